@@ -1,0 +1,59 @@
+using System.CommandLine;
+using DatingRunner;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Game.Core;
+
+var dataDir = new Option<string>("--data-dir")
+{
+    Description = "Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, dating-runner).",
+    HelpName = "DIR",
+};
+var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs --frames or --seconds." };
+var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of unscaled time (virtual time when headless).", HelpName = "S" };
+var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it a seed is drawn and logged.", HelpName = "N" };
+var scene = new Option<string>("--scene")
+{
+    Description = "Start Assets/Scenes/NAME.scene (letters, digits, '-' and '_').",
+    HelpName = "NAME",
+    DefaultValueFactory = _ => GameStartup.MainSceneName,
+};
+
+var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
+{
+    dataDir, headless, frames, seconds, seed, scene,
+};
+root.Validators.Add(result =>
+{
+    if (result.GetValue(headless) && result.GetValue(frames) == null && result.GetValue(seconds) == null)
+        result.AddError("--headless needs --frames N or --seconds S, so that the run ends.");
+    if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
+    if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
+    if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
+        result.AddError($"--scene '{name}' is not a scene name: letters, digits, '-' and '_' only.");
+});
+
+int exitCode = 0;
+root.SetAction(parsed =>
+{
+    var options = new HostOptions
+    {
+        DataDir = parsed.GetValue(dataDir) ?? DataFolder.DefaultPath(),
+        Headless = parsed.GetValue(headless),
+        Frames = parsed.GetValue(frames),
+        Seconds = parsed.GetValue(seconds),
+        Seed = parsed.GetValue(seed),
+        Scene = parsed.GetValue(scene) ?? GameStartup.MainSceneName,
+    };
+    exitCode = GameLauncher.Run(options);
+});
+
+var parse = root.Parse(args);
+if (parse.Errors.Count > 0)
+{
+    foreach (var error in parse.Errors) Console.Error.WriteLine($"error: {error.Message}");
+    Console.Error.WriteLine("See --help for the options.");
+    return 2;
+}
+int invoked = parse.Invoke();
+return invoked != 0 ? invoked : exitCode;

@@ -1,0 +1,73 @@
+using DatingRunner.Engine.Scene;
+
+namespace DatingRunner.Engine.Assets;
+
+/// <summary>
+/// Asynchronous instantiation of templates by address: the file is read and parsed on a worker
+/// thread, and the tree is built on the main thread at the start of a later frame. With
+/// <see cref="WaitForParse"/> (the headless host) a load asked for in frame k completes in frame k + 1.
+/// </summary>
+public sealed class AssetLoader
+{
+    private readonly Scene.Scene _scene;
+    private readonly List<(LoadHandle Handle, Task<SceneDocument> Parse, SceneObject? Parent)> _pending = new();
+
+    internal AssetLoader(Scene.Scene scene) => _scene = scene;
+
+    /// <summary>Wait in the load phase for parses still running, so runs are repeatable.</summary>
+    public bool WaitForParse { get; set; }
+
+    public int PendingCount => _pending.Count;
+
+    public LoadHandle InstantiateAsync(string address, SceneObject? parent = null)
+    {
+        var handle = new LoadHandle(address);
+        var database = _scene.Services.Assets;
+        _pending.Add((handle, Task.Run(() => database.LoadDocument(address)), parent));
+        return handle;
+    }
+
+    /// <summary>Frame phase 0: build the loads whose parse has finished and complete their handles, in request order.</summary>
+    internal void CompleteFinishedLoads()
+    {
+        if (_pending.Count == 0) return;
+        // Loads asked for while completing these (by a completion listener) wait for the next frame.
+        int count = _pending.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var entry = _pending[i];
+            if (WaitForParse) ((IAsyncResult)entry.Parse).AsyncWaitHandle.WaitOne();
+            if (!entry.Parse.IsCompleted)
+            {
+                _pending[write++] = entry;
+                continue;
+            }
+            Finish(entry.Handle, entry.Parse, entry.Parent);
+        }
+        _pending.RemoveRange(write, count - write);
+    }
+
+    private void Finish(LoadHandle handle, Task<SceneDocument> parse, SceneObject? parent)
+    {
+        if (parse.IsFaulted)
+        {
+            handle.Fail(Describe(parse.Exception!.InnerException ?? parse.Exception));
+            return;
+        }
+        SceneObject root;
+        try
+        {
+            root = DocumentBuilder.Instantiate(_scene, parse.Result, parent is { IsDestroyed: false } ? parent : null);
+        }
+        catch (Exception ex)
+        {
+            handle.Fail(Describe(ex));
+            return;
+        }
+        try { handle.Complete(root); }
+        catch (Exception ex) { _scene.Services.Log.Error($"A completion listener of the load of {handle.Address} failed: {ex.GetType().Name}: {ex.Message}"); }
+    }
+
+    private static string Describe(Exception ex) => ex is AssetLoadException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
+}

@@ -1,0 +1,8 @@
+namespace DatingRunner.Engine.Assets;
+
+public enum LoadStatus
+{
+    Running,
+    Done,
+    Failed,
+}

@@ -1,0 +1,115 @@
+using System.Text;
+using DatingRunner.Engine.Storage;
+
+namespace DatingRunner.Engine.Diagnostics;
+
+/// <summary>
+/// The application's persistent data folder (preferences, log, analytics lines). Opening it checks
+/// that files can be written there; files inside it are named by plain file names only.
+/// </summary>
+public sealed class DataFolder
+{
+    public const string ApplicationFolderName = "dating-runner";
+    private const string ProbeFileName = ".write-probe";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private DataFolder(string path) => Path = path;
+
+    /// <summary>The full path of the folder.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// The per-user default: LocalApplicationData/dating-runner, or $HOME/.local/share/dating-runner
+    /// where the system reports no LocalApplicationData.
+    /// </summary>
+    public static string DefaultPath()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root))
+        {
+            string? home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home))
+                throw new DataFolderException("No data folder can be chosen: the system reports no local application data folder and HOME is not set.");
+            root = System.IO.Path.Combine(home, ".local", "share");
+        }
+        return System.IO.Path.Combine(root, ApplicationFolderName);
+    }
+
+    /// <summary>Creates the folder if needed and checks that a file can be written in it.</summary>
+    /// <exception cref="DataFolderException">The folder cannot be created or written.</exception>
+    public static DataFolder Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception ex) when (ex is ArgumentException || AtomicFile.IsWriteFailure(ex))
+        {
+            throw new DataFolderException($"The data folder {path} cannot be created: {ex.Message}", ex);
+        }
+        string probe = System.IO.Path.Combine(full, ProbeFileName);
+        try
+        {
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
+        {
+            throw new DataFolderException($"The data folder {full} cannot be written: {ex.Message}", ex);
+        }
+        return new DataFolder(full);
+    }
+
+    /// <summary>The path of a file in the folder.</summary>
+    /// <exception cref="ArgumentException"><paramref name="fileName"/> is not a plain file name (empty, ".", "..", or holding a separator, a colon or a control character).</exception>
+    public string PathOf(string fileName)
+    {
+        if (!IsPlainFileName(fileName))
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name of the data folder.", nameof(fileName));
+        return System.IO.Path.Combine(Path, fileName);
+    }
+
+    /// <summary>
+    /// Replaces the file's content with <paramref name="text"/> (UTF-8, no byte-order mark), atomically.
+    /// Returns false, never throws, when the name is not a plain file name or the write fails.
+    /// </summary>
+    public bool TryWriteAllText(string fileName, string text) => TryWriteAllText(fileName, text, out _);
+
+    /// <inheritdoc cref="TryWriteAllText(string, string)"/>
+    public bool TryWriteAllText(string fileName, string text, out string? error)
+    {
+        if (!IsPlainFileName(fileName))
+        {
+            error = $"\"{fileName}\" is not a plain file name of the data folder.";
+            return false;
+        }
+        string path = System.IO.Path.Combine(Path, fileName);
+        try
+        {
+            AtomicFile.Write(path, AtomicFile.TempPathFor(path), Utf8NoBom.GetBytes(text ?? ""));
+            error = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException || AtomicFile.IsWriteFailure(ex))
+        {
+            // ArgumentException: text with an unpaired surrogate, which UTF-8 cannot hold.
+            error = $"{path} could not be written: {ex.Message}";
+            return false;
+        }
+    }
+
+    internal static bool IsPlainFileName(string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName) || fileName is "." or "..") return false;
+        foreach (char c in fileName)
+        {
+            // Both separators and ':' everywhere, so a name that is plain here is plain on every system.
+            if (c is '/' or '\\' or ':' || c < ' ') return false;
+        }
+        return fileName.AsSpan().IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) < 0;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+
+namespace DatingRunner.Engine.Diagnostics;
+
+/// <summary>
+/// Writes the log to <c>log.txt</c> in a folder, one line per entry:
+/// <c>2026-12-23T00:11:22.333Z [info] message</c>. The previous run's <c>log.txt</c> is kept as
+/// <c>log.prev.txt</c>. Each line reaches the file when it is written, so a killed process loses
+/// nothing already logged. A failing write is dropped silently: the log never throws.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "log.txt";
+    public const string PreviousFileName = "log.prev.txt";
+
+    private readonly StringBuilder _line = new();
+    private readonly Lock _sync = new();
+    private StreamWriter? _writer;
+
+    /// <summary>Opens <c>log.txt</c> in <paramref name="folder"/>; throws an <see cref="IOException"/> when it cannot be opened.</summary>
+    public FileLogSink(string folder)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        FileMode mode = FileMode.Create;
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(folder, PreviousFileName), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The old log could not be moved aside: add to it rather than wipe it.
+            mode = FileMode.Append;
+        }
+        var stream = new FileStream(FilePath, mode, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096);
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    public string FilePath { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_sync)
+        {
+            if (_writer == null) return;
+            _line.Clear();
+            _line.Append(CultureInfo.InvariantCulture, $"{UtcText.AsUtc(entry.UtcTime):yyyy-MM-dd'T'HH:mm:ss.fff'Z'} ");
+            LogText.AppendEntry(_line, in entry);
+            _line.Append('\n');
+            try
+            {
+                _writer.Write(_line);
+            }
+            catch (Exception)
+            {
+                // Nowhere to report this without logging recursively; the entry is lost, the game goes on.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_sync)
+        {
+            try { _writer?.Dispose(); }
+            catch (Exception) { }
+            _writer = null;
+        }
+    }
+}

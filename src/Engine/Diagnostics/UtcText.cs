@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace DatingRunner.Engine.Diagnostics;
+
+/// <summary>The two textual forms of a UTC time used in logs, event lines and file names.</summary>
+internal static class UtcText
+{
+    public const string IsoFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    public const string StampFormat = "yyyyMMdd'T'HHmmss.fff'Z'";
+
+    /// <summary>Long enough for either format.</summary>
+    public const int MaxLength = 24;
+
+    public static DateTime AsUtc(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Local => time.ToUniversalTime(),
+        DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
+        _ => time,
+    };
+
+    /// <summary>ISO 8601 with milliseconds, e.g. 2026-12-23T00:11:22.333Z.</summary>
+    public static string Iso(DateTime time) => AsUtc(time).ToString(IsoFormat, CultureInfo.InvariantCulture);
+
+    public static int FormatIso(DateTime time, Span<char> destination)
+    {
+        AsUtc(time).TryFormat(destination, out int written, IsoFormat, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    /// <summary>A file-name friendly stamp, e.g. 20261223T001122.333Z.</summary>
+    public static string Stamp(DateTime time) => AsUtc(time).ToString(StampFormat, CultureInfo.InvariantCulture);
+}

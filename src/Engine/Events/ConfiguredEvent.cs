@@ -1,0 +1,79 @@
+using DatingRunner.Engine.Scene;
+
+namespace DatingRunner.Engine.Events;
+
+/// <summary>
+/// A listener list whose targets are set in scene data (component, method, constant arguments) and
+/// that code may extend at run time. Listeners run in order; one that throws is logged and the rest
+/// still run.
+/// </summary>
+public class ConfiguredEvent
+{
+    private readonly List<EventBinding> _bindings = new();
+    private readonly List<Delegate> _listeners = new();
+
+    public IReadOnlyList<EventBinding> Bindings => _bindings;
+
+    /// <summary>The event's argument type, or none for an event without argument.</summary>
+    protected virtual Type? ArgumentType => null;
+
+    /// <summary>Binds a public method of a component, as a document would.</summary>
+    public void AddBinding(SceneComponent target, string method, params object?[] arguments)
+    {
+        var found = EventMethods.Find(target.GetType(), method, arguments.Length, arguments.Length == 0 ? ArgumentType : null, out bool takesArgument)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no public method {method} taking {arguments.Length} argument(s).");
+        _bindings.Add(new EventBinding(target, found, arguments) { TakesEventArgument = takesArgument });
+    }
+
+    internal void AddResolved(EventBinding binding) => _bindings.Add(binding);
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public int ListenerCount => _bindings.Count + _listeners.Count;
+
+    /// <summary>Invokes every bound method, then every listener added in code, in order.</summary>
+    public void Invoke() => InvokeCore(null);
+
+    protected void InvokeCore(object? argument)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            var binding = _bindings[i];
+            if (binding.Target.IsDestroyed) continue;
+            try { binding.Invoke(argument); }
+            catch (Exception ex)
+            {
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                binding.Target.Scene.Report(binding.Target, $"Event listener {binding.Method.Name}", cause);
+            }
+        }
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            switch (_listeners[i])
+            {
+                case Action plain: plain(); break;
+                case Action<object?> withArgument: withArgument(argument); break;
+            }
+        }
+    }
+}
+
+/// <summary>A configured event that hands an argument to the listeners that take one.</summary>
+public sealed class ConfiguredEvent<T> : ConfiguredEvent
+{
+    private readonly List<Action<T>> _typedListeners = new();
+
+    protected override Type? ArgumentType => typeof(T);
+
+    public void AddListener(Action<T> listener) => _typedListeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => _typedListeners.Remove(listener);
+
+    public void Invoke(T argument)
+    {
+        InvokeCore(argument);
+        for (int i = 0; i < _typedListeners.Count; i++) _typedListeners[i](argument);
+    }
+}

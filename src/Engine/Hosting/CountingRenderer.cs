@@ -1,0 +1,13 @@
+namespace DatingRunner.Engine.Hosting;
+
+/// <summary>The headless renderer: draws nothing, counts the frames it was asked to draw, and runs the overlays.</summary>
+public sealed class CountingRenderer : IRenderer
+{
+    public long FramesDrawn { get; private set; }
+
+    public void Draw(Scene.Scene scene)
+    {
+        FramesDrawn++;
+        scene.RunOverlays();
+    }
+}

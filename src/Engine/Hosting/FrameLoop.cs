@@ -1,0 +1,71 @@
+using DatingRunner.Engine.Input;
+using DatingRunner.Engine.Time;
+
+namespace DatingRunner.Engine.Hosting;
+
+/// <summary>
+/// One frame of the game, in a fixed order: loads, input, first-frame calls, fixed steps (with the
+/// physics step and the routines waiting for it), frame calls, routines, tweens, deferred destroys,
+/// and drawing. Hosts own the clock and call <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly Scene.Scene _scene;
+    private readonly IPointerSource _pointer;
+    private readonly IRenderer _renderer;
+    private double _fixedAccumulator;
+
+    public FrameLoop(Scene.Scene scene, IPointerSource pointer, IRenderer renderer)
+    {
+        _scene = scene;
+        _pointer = pointer;
+        _renderer = renderer;
+    }
+
+    public Scene.Scene Scene => _scene;
+
+    /// <summary>Steps run after each fixed step's component calls: the physics step and trigger delivery.</summary>
+    public List<Action> FixedStepSystems { get; } = new();
+
+    /// <summary>Systems advanced after the routines each frame: the tweens.</summary>
+    public List<Action> LateSystems { get; } = new();
+
+    public void RunFrame(float unscaledDelta)
+    {
+        var time = _scene.Time;
+        time.BeginFrame(unscaledDelta);
+
+        _scene.Loader.CompleteFinishedLoads();
+        _scene.Pointer = _pointer.Sample();
+        _scene.RunStarts();
+        RunFixedSteps(time);
+        _scene.RunFrameCalls();
+        _scene.Routines.ResumeFrame();
+        for (int i = 0; i < LateSystems.Count; i++) LateSystems[i]();
+        _scene.ProcessDestroys();
+        _renderer.Draw(_scene);
+    }
+
+    private void RunFixedSteps(GameTime time)
+    {
+        if (time.TimeScale <= 0f) return;
+        _fixedAccumulator += time.DeltaTime;
+        const double step = GameTime.FixedStepLength;
+        int steps = 0;
+        // A small tolerance keeps 1/50 s steps from drifting a frame late through rounding.
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            if (steps == GameTime.MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            time.CountFixedStep();
+            _scene.RunFixedStepCalls();
+            for (int i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i]();
+            _scene.Routines.ResumeAfterFixedStep();
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using DatingRunner.Engine.Input;
+using DatingRunner.Engine.Scene;
+
+namespace DatingRunner.Engine.Hosting;
+
+/// <summary>
+/// Runs a scene without a window: a virtual clock of fixed frames (1/60 s unless told otherwise),
+/// a scripted pointer and a renderer that only counts. The same frame loop as the window.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultFrameLength = 1f / 60f;
+
+    public HeadlessHost(EngineServices services)
+    {
+        Scene = new Scene.Scene(services);
+        Scene.Loader.WaitForParse = true;
+        Loop = new FrameLoop(Scene, Pointer, Renderer);
+    }
+
+    public Scene.Scene Scene { get; }
+
+    public FrameLoop Loop { get; }
+
+    public ScriptedPointer Pointer { get; } = new();
+
+    public CountingRenderer Renderer { get; } = new();
+
+    /// <summary>Length of each virtual frame in seconds.</summary>
+    public float FrameLength { get; set; } = DefaultFrameLength;
+
+    /// <summary>Runs one frame of <see cref="FrameLength"/>.</summary>
+    public void RunFrame() => Loop.RunFrame(FrameLength);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && Scene.QuitRequested == null; i++) RunFrame();
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked after each frame) or
+    /// <paramref name="maxSeconds"/> of virtual time have passed; returns whether it held.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = Scene.Time.UnscaledTime + maxSeconds;
+        while (Scene.Time.UnscaledTime < end - 1e-9 && Scene.QuitRequested == null)
+        {
+            RunFrame();
+            if (condition()) return true;
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using DatingRunner.Engine.Scene;
+
+namespace DatingRunner.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's forward axis. Of the active cameras, the one with
+/// the highest <see cref="Priority"/> draws (the earlier created wins a tie).
+/// </summary>
+public sealed class ViewCamera : SceneComponent
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+
+    public float NearClip = 0.1f;
+
+    public float FarClip = 500f;
+
+    public int Priority;
+
+    public ColorRgba Background = new(0.53f, 0.81f, 0.92f);
+
+    public string CameraTag = "MainCamera";
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var obj = SceneObject;
+            var position = obj.Position;
+            return Matrix4x4.CreateLookAtLeftHanded(position, position + obj.Forward, obj.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect > 0 ? aspect : 1f, NearClip, FarClip);
+
+    /// <summary>
+    /// The ray through a screen point given in pixels from the bottom-left corner, y up, on a screen of
+    /// <paramref name="screenSize"/> pixels.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
+    {
+        float aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
+        float ndcX = screenSize.X > 0 ? screenPoint.X / screenSize.X * 2f - 1f : 0f;
+        float ndcY = screenSize.Y > 0 ? screenPoint.Y / screenSize.Y * 2f - 1f : 0f;
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var local = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
+        var obj = SceneObject;
+        return new Ray(obj.Position, Vector3.Normalize(Vector3.Transform(local, obj.Rotation)));
+    }
+
+    /// <summary>
+    /// Projects a world point to screen pixels (bottom-left origin, y up); false when it lies behind the camera.
+    /// </summary>
+    public bool WorldToScreenPoint(Vector3 world, Vector2 screenSize, out Vector2 screen)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f));
+        screen = default;
+        if (clip.W <= 1e-5f) return false;
+        screen = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * screenSize.X, (clip.Y / clip.W * 0.5f + 0.5f) * screenSize.Y);
+        return true;
+    }
+
+    /// <summary>The active camera with the highest priority, or none.</summary>
+    public static ViewCamera? FindActive(Scene.Scene scene)
+    {
+        ViewCamera? best = null;
+        foreach (var root in scene.Roots) Visit(root, ref best);
+        return best;
+
+        static void Visit(SceneObject obj, ref ViewCamera? best)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            foreach (var c in obj.Components)
+                if (c is ViewCamera { Enabled: true } camera && (best == null || camera.Priority > best.Priority)) best = camera;
+            foreach (var child in obj.Children) Visit(child, ref best);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Services;
+using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
+
+namespace DatingRunner.Engine.Scene;
+
+/// <summary>
+/// The platform facilities game code asks for: log, random source, preference store, wall clock,
+/// haptics and analytics services, and the asset database. The host builds one set per run.
+/// </summary>
+public sealed class EngineServices
+{
+    public required Log Log { get; init; }
+
+    public required RandomSource Random { get; init; }
+
+    public required PreferenceStore Preferences { get; init; }
+
+    public required AssetDatabase Assets { get; init; }
+
+    public IWallClock Clock { get; init; } = SystemWallClock.Instance;
+
+    public IHapticsDevice Haptics { get; init; } = SilentHaptics.Instance;
+
+    public IGameAnalytics Analytics { get; init; } = NullAnalytics.Instance;
+
+    public IPublisherLevelEvents LevelEvents { get; init; } = NullAnalytics.Instance;
+}

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace DatingRunner.Engine.Scene;
+
+/// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
+[Flags]
+internal enum LifecyclePhases
+{
+    None = 0,
+    Frame = 1,
+    FixedStep = 2,
+    Overlay = 4,
+    TriggerEnter = 8,
+}
+
+internal static class LifecyclePhaseCache
+{
+    private static readonly ConcurrentDictionary<Type, LifecyclePhases> Cache = new();
+
+    public static LifecyclePhases Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var phases = LifecyclePhases.None;
+        if (Overrides(t, "OnFrame")) phases |= LifecyclePhases.Frame;
+        if (Overrides(t, "OnFixedStep")) phases |= LifecyclePhases.FixedStep;
+        if (Overrides(t, "OnOverlay")) phases |= LifecyclePhases.Overlay;
+        if (Overrides(t, "OnTriggerEnter")) phases |= LifecyclePhases.TriggerEnter;
+        return phases;
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(SceneComponent); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (method != null) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,319 @@
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Input;
+using DatingRunner.Engine.Routines;
+using DatingRunner.Engine.Time;
+
+namespace DatingRunner.Engine.Scene;
+
+/// <summary>
+/// The live scene: its top-level objects, the per-phase call lists and the facilities its components
+/// use (clock, routines, pointer, loader, services). The frame loop drives it; see <see cref="Hosting.FrameLoop"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneComponent> _pendingStart = new();
+    private readonly List<SceneComponent> _startingNow = new();
+    private readonly PhaseList _frameCalls = new();
+    private readonly PhaseList _fixedCalls = new();
+    private readonly PhaseList _overlayCalls = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private long _nextCreationIndex;
+
+    public Scene(EngineServices services)
+    {
+        Services = services;
+        Routines = new RoutineScheduler(this);
+        Loader = new AssetLoader(this);
+    }
+
+    public EngineServices Services { get; }
+
+    public GameTime Time { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public AssetLoader Loader { get; }
+
+    /// <summary>The primary pointer as sampled at the start of this frame.</summary>
+    public PointerState Pointer { get; internal set; }
+
+    /// <summary>The top-level objects in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Set by a component to end the run (for example on a fatal error); the host stops after the frame.</summary>
+    public int? QuitRequested { get; private set; }
+
+    public void RequestQuit(int exitCode) => QuitRequested ??= exitCode;
+
+    /// <summary>Creates an empty, active object, at the top level or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent != null)
+        {
+            parent.AttachChildUnchecked(obj);
+            obj.RecomputeActiveInHierarchy();
+        }
+        else _roots.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Creates an object without registering it anywhere; the caller attaches it (document building).</summary>
+    internal SceneObject CreateDetached(string name) => new(this, name);
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>Marks an object and everything below it for destruction at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.MarkedForDestroy) return;
+        obj.MarkedForDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an object active in the hierarchy, in hierarchy order.</summary>
+    public T? FindFirstActive<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActiveIn<T>(root);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindActiveIn<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        foreach (var c in obj.Components)
+            if (c is T match) return match;
+        foreach (var child in obj.Children)
+        {
+            var found = FindActiveIn<T>(child);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the creation steps of freshly built components (given in document order) sorted by execution
+    /// order and then document order, then the enable steps of the active ones in the same order.
+    /// </summary>
+    internal void CommitCreated(IReadOnlyList<SceneComponent> components)
+    {
+        var ordered = new SceneComponent[components.Count];
+        for (int i = 0; i < ordered.Length; i++)
+        {
+            ordered[i] = components[i];
+            ordered[i].CreationIndex = _nextCreationIndex++;
+            ordered[i].Phases = LifecyclePhaseCache.Of(ordered[i].GetType());
+        }
+        Array.Sort(ordered, ExecutionComparer.Instance);
+        foreach (var c in ordered)
+        {
+            c.Created = true;
+            try { c.OnCreate(); }
+            catch (Exception ex) { Report(c, "OnCreate", ex); }
+        }
+        foreach (var c in ordered)
+            if (c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
+    }
+
+    internal void RefreshHierarchy(SceneObject obj)
+    {
+        obj.RecomputeActiveInHierarchy();
+        Propagate(obj);
+    }
+
+    private void Propagate(SceneObject obj)
+    {
+        foreach (var c in obj.Components) RefreshEnabledState(c);
+        foreach (var child in obj.Children)
+        {
+            child.RecomputeActiveInHierarchy();
+            Propagate(child);
+        }
+    }
+
+    internal void RefreshEnabledState(SceneComponent c)
+    {
+        if (!c.Created || c.IsDestroyed) return;
+        bool shouldRun = c.IsActiveAndEnabled;
+        if (shouldRun && !c.EnabledCalled) Enable(c);
+        else if (!shouldRun && c.EnabledCalled) Disable(c);
+    }
+
+    private void Enable(SceneComponent c)
+    {
+        c.EnabledCalled = true;
+        try { c.OnEnabled(); }
+        catch (Exception ex) { Report(c, "OnEnabled", ex); }
+        if (!c.Started && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void Disable(SceneComponent c)
+    {
+        c.EnabledCalled = false;
+        if (c.RunningRoutines > 0) Routines.StopAllOf(c);
+        try { c.OnDisabled(); }
+        catch (Exception ex) { Report(c, "OnDisabled", ex); }
+    }
+
+    /// <summary>Frame phase 2: the first-frame step of every active, enabled component that has not started.</summary>
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startingNow.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        _startingNow.Sort(ExecutionComparer.Instance);
+        foreach (var c in _startingNow)
+        {
+            c.QueuedForStart = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue; // queued again when it is enabled
+            if (c.SceneObject.MarkedForDestroy) continue; // destroyed at the end of this frame: it never starts
+            c.Started = true;
+            if ((c.Phases & LifecyclePhases.Frame) != 0) _frameCalls.Insert(c);
+            if ((c.Phases & LifecyclePhases.FixedStep) != 0) _fixedCalls.Insert(c);
+            if ((c.Phases & LifecyclePhases.Overlay) != 0) _overlayCalls.Insert(c);
+            try { c.OnStart(); }
+            catch (Exception ex) { Report(c, "OnStart", ex); }
+        }
+        _startingNow.Clear();
+    }
+
+    internal void RunFixedStepCalls()
+    {
+        var list = _fixedCalls.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnFixedStep(); }
+            catch (Exception ex) { Report(c, "OnFixedStep", ex); }
+        }
+    }
+
+    internal void RunFrameCalls()
+    {
+        var list = _frameCalls.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnFrame(); }
+            catch (Exception ex) { Report(c, "OnFrame", ex); }
+        }
+    }
+
+    /// <summary>Draw phase: the immediate-mode debug GUI of every active component that has one.</summary>
+    public void RunOverlays()
+    {
+        var list = _overlayCalls.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnOverlay(); }
+            catch (Exception ex) { Report(c, "OnOverlay", ex); }
+        }
+    }
+
+    /// <summary>Delivers a trigger enter to every active component of <paramref name="target"/>.</summary>
+    public void DeliverTriggerEnter(SceneObject target, Physics.ColliderRef other)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Phases & LifecyclePhases.TriggerEnter) == 0 || !c.IsActiveAndEnabled || !c.Started) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception ex) { Report(c, "OnTriggerEnter", ex); }
+        }
+    }
+
+    /// <summary>Frame phase 7: destroys the objects marked this frame, children first.</summary>
+    internal void ProcessDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        // Destroy calls made while destroying land in the queue too and are handled in this pass.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (obj.IsDestroyed) continue;
+            DestroyNow(obj);
+            obj.DetachFromParentForDestroy();
+        }
+        _destroyQueue.Clear();
+        _frameCalls.RemoveDestroyed();
+        _fixedCalls.RemoveDestroyed();
+        _overlayCalls.RemoveDestroyed();
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        foreach (var child in obj.Children) DestroyNow(child);
+        foreach (var c in obj.Components)
+        {
+            if (c.EnabledCalled) Disable(c);
+            else if (c.RunningRoutines > 0) Routines.StopAllOf(c);
+        }
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { Report(c, "OnDestroyed", ex); }
+        }
+    }
+
+    /// <summary>Logs an exception thrown by a component's code, naming the object and the component.</summary>
+    public void Report(SceneComponent component, string where, Exception ex) =>
+        Services.Log.Error($"{where} of {component.DisplayName} failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+
+    /// <summary>Counts the objects of the scene, for diagnostics and tests.</summary>
+    public int CountObjects()
+    {
+        int count = 0;
+        foreach (var root in _roots) count += Count(root);
+        return count;
+
+        static int Count(SceneObject o)
+        {
+            int n = 1;
+            foreach (var c in o.Children) n += Count(c);
+            return n;
+        }
+    }
+
+    private sealed class ExecutionComparer : IComparer<SceneComponent>
+    {
+        public static readonly ExecutionComparer Instance = new();
+
+        public int Compare(SceneComponent? x, SceneComponent? y)
+        {
+            int byOrder = x!.ExecutionOrder.CompareTo(y!.ExecutionOrder);
+            return byOrder != 0 ? byOrder : x.CreationIndex.CompareTo(y.CreationIndex);
+        }
+    }
+
+    /// <summary>A call list kept in execution order, then creation order.</summary>
+    private sealed class PhaseList
+    {
+        public readonly List<SceneComponent> Items = new();
+
+        public void Insert(SceneComponent c)
+        {
+            int index = Items.BinarySearch(c, ExecutionComparer.Instance);
+            Items.Insert(index < 0 ? ~index : index, c);
+        }
+
+        public void RemoveDestroyed() => Items.RemoveAll(static c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,9 @@
+namespace DatingRunner.Engine.Services;
+
+/// <summary>The kind of a haptic notification pattern.</summary>
+public enum NotificationKind
+{
+    Success,
+    Warning,
+    Error,
+}

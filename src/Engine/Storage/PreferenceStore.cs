@@ -1,0 +1,80 @@
+using System.Text;
+
+namespace DatingRunner.Engine.Storage;
+
+/// <summary>
+/// Texts stored by key, kept across runs. Keys and values are any Unicode text, compared
+/// ordinally; a text with an unpaired surrogate is not Unicode text and is refused. Safe to use
+/// from several threads.
+/// </summary>
+public abstract class PreferenceStore
+{
+    private readonly OrderedDictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    private protected PreferenceStore()
+    {
+    }
+
+    /// <summary>The keys, as a snapshot, in the order they were first set.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get { lock (Sync) return _values.Keys.ToArray(); }
+    }
+
+    private protected Lock Sync { get; } = new();
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) return _values.TryGetValue(key, out string? value) ? value : defaultValue;
+    }
+
+    /// <exception cref="ArgumentException">The key or the value holds an unpaired surrogate.</exception>
+    public void SetString(string key, string value)
+    {
+        CheckText(key, nameof(key));
+        CheckText(value, nameof(value));
+        lock (Sync)
+        {
+            _values[key] = value;
+            OnChanged(_values);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Removes the key; nothing happens when it is not there.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            if (_values.Remove(key)) OnChanged(_values);
+        }
+    }
+
+    /// <summary>Called under <see cref="Sync"/> after every change, with all values in key order of first setting.</summary>
+    private protected virtual void OnChanged(OrderedDictionary<string, string> values)
+    {
+    }
+
+    /// <summary>Sets a value without calling <see cref="OnChanged"/>; for loading.</summary>
+    private protected void Load(string key, string value) => _values[key] = value;
+
+    private static void CheckText(string text, string parameterName)
+    {
+        ArgumentNullException.ThrowIfNull(text, parameterName);
+        ReadOnlySpan<char> rest = text;
+        int at;
+        while ((at = rest.IndexOfAnyInRange('\uD800', '\uDFFF')) >= 0)
+        {
+            if (Rune.DecodeFromUtf16(rest[at..], out _, out int used) != System.Buffers.OperationStatus.Done)
+                throw new ArgumentException("The text holds an unpaired surrogate, which no file can store.", parameterName);
+            rest = rest[(at + used)..];
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace DatingRunner.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Services;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Core;
+
+/// <summary>
+/// Owns the game's state: the settings, the playable and pause flags, which level comes next, and
+/// win, fail, pause and resume.
+/// </summary>
+public sealed class GameManager : ToolSingleton<GameManager>, IGameState
+{
+    private GeneralGameSettings? _generalGameSettings;
+    private DataManager _dataManager = null!;
+    private LevelManager _levelManager = null!;
+    private UIManager _uiManager = null!;
+    private int _levelData;
+    private bool _playable = true;
+    private bool _pause;
+
+    /// <summary>The general settings record; every booting scene has one (checked at boot).</summary>
+    public GeneralGameSettings GetSettings() => _generalGameSettings!;
+
+    /// <summary>Whether a general settings record is assigned.</summary>
+    public bool HasSettings => _generalGameSettings != null;
+
+    public override IEnumerator Initialize()
+    {
+        _dataManager = DataManager.Instance;
+        _levelManager = LevelManager.Instance;
+        _uiManager = UIManager.Instance;
+        LCLoop.Init();
+        LCPingPong.Init();
+        LCFullRandomness.Init();
+        LCRegularRandomness.Init();
+        InitializeSettings();
+        yield return null;
+    }
+
+    private void InitializeSettings()
+    {
+        if (_generalGameSettings == null)
+        {
+            Log.Error("GameManager has no general settings record (_generalGameSettings).");
+            return;
+        }
+        Time.TargetFrameRate = _generalGameSettings.FrameRate;
+    }
+
+    /// <summary>
+    /// Creates a level: with <paramref name="initOrRetry"/> the level of the stored counter (boot, retry),
+    /// otherwise the next one (after a win). Stores the counter and starts loading the template.
+    /// </summary>
+    public void CreateNewLevel(bool initOrRetry)
+    {
+        int level = _dataManager.GetLevel();
+        _levelData = level;
+        int levelNo;
+        if (GetSettings().MaxLevel < 1)
+        {
+            Log.Error($"MaxLevel is {GetSettings().MaxLevel}, but at least one level template is needed; template 0 is loaded.");
+            if (!initOrRetry) _levelData = level + 1;
+            levelNo = 0;
+        }
+        else
+        {
+            CheckLevelCompleted(level);
+            bool completed = _dataManager.GetGameCompleted();
+            levelNo = level;
+            if (!initOrRetry)
+            {
+                levelNo = level + 1;
+                _levelData = levelNo;
+            }
+            if (completed) levelNo = LevelCompletedState(levelNo);
+        }
+        _dataManager.SetLevel(_levelData);
+        StartRoutine(_levelManager.LoadNewLevelAsync(levelNo));
+    }
+
+    /// <summary>Loads template <paramref name="levelNo"/> directly, leaving the save store and the counter alone.</summary>
+    public void CreateNewLevelForDebug(int levelNo) => StartRoutine(_levelManager.LoadNewLevelAsync(levelNo));
+
+    private void CheckLevelCompleted(int level)
+    {
+        // "Or more": a counter already past the last template (a save from a version with more templates) completes too.
+        if (level + 1 >= GetSettings().MaxLevel) _dataManager.SetGameCompleted(true);
+    }
+
+    private int LevelCompletedState(int levelData)
+    {
+        var settings = GetSettings();
+        int result = settings.LevelCompletedStatus switch
+        {
+            LevelCompletedStatus.Loop => LCLoop.Handle(levelData),
+            LevelCompletedStatus.PingPong => LCPingPong.Handle(levelData),
+            LevelCompletedStatus.FullRandomness => LCFullRandomness.Handle(levelData),
+            LevelCompletedStatus.RegularRandomness => LCRegularRandomness.Handle(levelData),
+            _ => 0,
+        };
+        _dataManager.SetLevelName(result);
+        return result;
+    }
+
+    public void Win() => WinState(null);
+
+    public void Win(Action? finishAction) => WinState(finishAction);
+
+    private void WinState(Action? finishAction)
+    {
+        AnalyticManager.Instance.LevelSuccess();
+        _playable = false;
+        _uiManager.ClosePanel<InGamePanel>();
+        _uiManager.OpenPanel<SuccessPanel>();
+        _uiManager.SetSuccessPanelAction(finishAction);
+    }
+
+    public void Fail()
+    {
+        AnalyticManager.Instance.LevelFail();
+        _playable = false;
+        _uiManager.ClosePanel<InGamePanel>();
+        _uiManager.OpenPanel<FailPanel>();
+    }
+
+    public void Pause() { }
+
+    public void Pause(Action action) => action();
+
+    public void Resume() { }
+
+    public void Resume(Action action) => action();
+
+    public void SetPlayable(bool playable) => _playable = playable;
+
+    public bool GetPlayable() => _playable;
+
+    /// <summary>Pauses or resumes game time: the time scale becomes 0 or 1.</summary>
+    public void SetPause(bool pause)
+    {
+        _pause = pause;
+        Time.TimeScale = pause ? 0f : 1f;
+    }
+
+    public bool GetPause() => _pause;
+
+    /// <summary>The counter of the level being played.</summary>
+    public int LevelData => _levelData;
+}

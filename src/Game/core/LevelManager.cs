@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Text;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Scene;
+using DatingRunner.Game.Services;
+
+namespace DatingRunner.Game.Core;
+
+/// <summary>
+/// Turns a template number into a running level: builds the address, asks the loader for an instance,
+/// hides the previous level at once and opens the new one when it has loaded. A template that fails to
+/// load is replaced by template 0, once; when that fails too the loading screen says so.
+/// </summary>
+public sealed class LevelManager : ToolSingleton<LevelManager>
+{
+    public const string LoadablePath = "Assets/Levels/";
+    private const string Extension = ".prototype";
+
+    private StringBuilder _stringBuilderForLoadable = new();
+    private LoadHandle? _loadable;
+    private SceneObject? _currentLevel;
+    private SceneObject? _tempLevel;
+    private GameManager _gameManager = null!;
+    private SceneObject? _openedLevel;
+    private LoadHandle? _failureHandled;
+    private readonly Dictionary<LoadHandle, int> _templateOf = new();
+
+    /// <summary>The root of the most recently loaded level.</summary>
+    public SceneObject? CurrentLevel => _currentLevel;
+
+    /// <summary>The template number of the level that was opened last; -1 before the first.</summary>
+    public int OpenedTemplate { get; private set; } = -1;
+
+    public override IEnumerator Initialize()
+    {
+        yield return null;
+        _gameManager = GameManager.Instance;
+        _stringBuilderForLoadable = new StringBuilder();
+        _gameManager.CreateNewLevel(true);
+    }
+
+    /// <summary>Replaces the current level by template <paramref name="levelNo"/>.</summary>
+    public IEnumerator LoadNewLevelAsync(int levelNo)
+    {
+        AnalyticManager.Instance.LevelStart();
+        _tempLevel = _currentLevel;
+        CloseCurrentLevel();
+        CallLoadable(levelNo);
+        yield return null;
+        while (!AddressIsDone())
+        {
+            if (_loadable is { IsFailed: true } && !HandleFailedLoad(_loadable)) yield break;
+            yield return null;
+        }
+        OpenCurrentLevel();
+    }
+
+    /// <summary>The address of template <paramref name="levelNo"/>: "Assets/Levels/", the number, ".prototype".</summary>
+    public string AddressOf(int levelNo)
+    {
+        _stringBuilderForLoadable.Clear();
+        _stringBuilderForLoadable.Append(LoadablePath).Append(levelNo).Append(Extension);
+        return _stringBuilderForLoadable.ToString();
+    }
+
+    public void CallLoadable(int levelNo)
+    {
+        var address = AddressOf(levelNo);
+        _loadable = GetLoadable(address);
+        _templateOf[_loadable] = levelNo;
+        _loadable.Completed -= LoadAssetAsyncCompleted;
+        _loadable.Completed += LoadAssetAsyncCompleted;
+    }
+
+    private LoadHandle GetLoadable(string path) => Scene.Loader.InstantiateAsync(path);
+
+    /// <summary>True when the latest load has finished.</summary>
+    public bool AddressIsDone() => _loadable is { IsDone: true };
+
+    private void LoadAssetAsyncCompleted(LoadHandle handle)
+    {
+        if (handle != _loadable)
+        {
+            // A newer load was asked for while this one ran: the newest wins.
+            _templateOf.Remove(handle);
+            Scene.Destroy(handle.Result);
+            return;
+        }
+        _currentLevel = handle.Result;
+    }
+
+    /// <summary>Activates the loaded level, makes the game playable and releases the previous level.</summary>
+    public void OpenCurrentLevel()
+    {
+        if (_currentLevel == null) return;
+        _currentLevel.SetActive(true);
+        _gameManager.SetPlayable(true);
+        if (_openedLevel == _currentLevel) return;
+        _openedLevel = _currentLevel;
+        if (_tempLevel != null && _tempLevel != _currentLevel)
+        {
+            Scene.Destroy(_tempLevel);
+            _tempLevel = null;
+        }
+        if (_loadable != null && _templateOf.Remove(_loadable, out int template)) OpenedTemplate = template;
+        Log.Info($"Level opened: template {OpenedTemplate} ({_loadable?.Address}).");
+    }
+
+    /// <summary>Hides the previous level, if there is one.</summary>
+    public void CloseCurrentLevel() => _tempLevel?.SetActive(false);
+
+    /// <summary>Reacts once to a failed load: template 0 instead, or the failure on the loading screen. False ends the waiting routine.</summary>
+    private bool HandleFailedLoad(LoadHandle failed)
+    {
+        if (_failureHandled == failed) return false;
+        _failureHandled = failed;
+        _templateOf.Remove(failed, out int template);
+        if (template != 0)
+        {
+            Log.Error($"Level template {failed.Address} could not be loaded: {failed.Error} Template 0 is loaded instead.");
+            CallLoadable(0);
+            return true;
+        }
+        Log.Error($"Level template {failed.Address} could not be loaded: {failed.Error}");
+        LoadingManager.Instance.ShowLoadFailure(failed.Error);
+        return false;
+    }
+}

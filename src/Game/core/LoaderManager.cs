@@ -1,0 +1,43 @@
+using System.Collections;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Routines;
+
+namespace DatingRunner.Game.Core;
+
+/// <summary>
+/// Drives the boot: on its first frame it runs every manager's start-up routine, one after another
+/// in the boot order, then polls each fixed step until the first level has loaded, opens it and
+/// hides the loading screen.
+/// </summary>
+public sealed class LoaderManager : ToolSingleton<LoaderManager>
+{
+    private readonly List<BootStep> _bootSteps = new();
+
+    /// <summary>The start-up routines as they ran, in order.</summary>
+    public IReadOnlyList<BootStep> BootSteps => _bootSteps;
+
+    /// <summary>True once the first level is open and the loading screen is gone.</summary>
+    public bool BootFinished { get; private set; }
+
+    protected override void OnStart() => StartRoutine(Initialize());
+
+    public override IEnumerator Initialize()
+    {
+        var nextFixedStep = new WaitForFixedStep();
+        yield return null;
+
+        foreach (var manager in ManagerTypes.BootOrder())
+        {
+            var routine = StartRoutine(manager.Initialize());
+            yield return routine;
+            _bootSteps.Add(new BootStep(manager.GetType().Name, routine.StartedFrame, routine.FinishedFrame));
+        }
+
+        var levels = LevelManager.Instance;
+        while (!levels.AddressIsDone()) yield return nextFixedStep;
+        levels.OpenCurrentLevel();
+        LoadingManager.Instance.KillLoadingScene();
+        BootFinished = true;
+        Log.Info($"Boot finished (KillLoadingScene): {ProcessClock.MillisecondsSinceStart():0} ms since the process started, frame {Time.FrameCount}.");
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Text;
+using DatingRunner.Engine.Routines;
+using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.UI;
+
+namespace DatingRunner.Game.Core;
+
+/// <summary>The loading screen: shown from the very first frame, its label cycling "Loading." to "Loading....".</summary>
+public sealed class LoadingManager : ToolSingleton<LoadingManager>
+{
+    public const string LoadFailedText = "Level could not be loaded";
+
+    private const float _loadingAnimationTime = 0.1f;
+
+    private TextLabel? _loadingText;
+    private SceneObject? _canvas;
+    private Routine? _cor;
+    private WaitForSeconds _waitForSecond = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (_canvas == null) Log.Error("There is no canvas object.");
+        _waitForSecond = new WaitForSeconds(_loadingAnimationTime);
+        _canvas?.SetActive(true);
+    }
+
+    public override IEnumerator Initialize()
+    {
+        yield return null;
+        _cor = StartRoutine(LoadingAnim());
+    }
+
+    private IEnumerator LoadingAnim()
+    {
+        var text = new StringBuilder();
+        while (true)
+        {
+            const int dots = 4;
+            text.Clear();
+            text.Append("Loading");
+            for (int i = 0; i < dots; i++)
+            {
+                text.Append('.');
+                _loadingText?.SetText(text.ToString());
+                yield return _waitForSecond;
+            }
+        }
+    }
+
+    /// <summary>Hides the loading screen and stops its animation.</summary>
+    public void KillLoadingScene()
+    {
+        _canvas?.SetActive(false);
+        StopRoutine(_cor);
+    }
+
+    /// <summary>Shows the loading screen again with the reason no level could be opened.</summary>
+    public void ShowLoadFailure(string cause)
+    {
+        StopRoutine(_cor);
+        _canvas?.SetActive(true);
+        _loadingText?.SetText($"{LoadFailedText}\n{cause}");
+    }
+}

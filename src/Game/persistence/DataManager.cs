@@ -1,0 +1,213 @@
+using System.Collections;
+using DatingRunner.Engine.Storage;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Persistence;
+
+/// <summary>
+/// The save store: one typed key/value record kept as one JSON text under "Save" in the preference
+/// store, written again after every change. At boot it loads the text, adds the default entries and
+/// the fixed keys, and writes itself back.
+/// </summary>
+public sealed class DataManager : ToolSingleton<DataManager>
+{
+    public const string SaveKey = "Save";
+    public const string LevelKey = "Level";
+    public const string CoinKey = "Coin";
+    public const string GameCompletedKey = "GameCompleted";
+    public const string LevelName = "LevelName";
+
+    /// <summary>A damaged save text is kept under this key followed by a UTC time stamp.</summary>
+    public const string BadSavePrefix = "Save.bad-";
+
+    private Data _data = null!;
+    private GameManager _gameManager = null!;
+    private UIManager _uiManager = null!;
+
+    public override IEnumerator Initialize()
+    {
+        yield return null;
+        _gameManager = GameManager.Instance;
+        _uiManager = UIManager.Instance;
+        string text = GetSave();
+        _data = new Data();
+        if (CheckSave(text)) InitSaveSystem();
+        else FromJsonOverwrite(text);
+        ArrangeSave();
+    }
+
+    public T GetValue<T>(string key)
+    {
+        if (typeof(T) == typeof(string)) return (T)(object)(SourceForGetKey(_data.StringData, key, out var s) ? s : "");
+        if (typeof(T) == typeof(int)) return (T)(object)ReadOrDefault(_data.IntegerData, key);
+        if (typeof(T) == typeof(float)) return (T)(object)ReadOrDefault(_data.FloatData, key);
+        if (typeof(T) == typeof(bool)) return (T)(object)ReadOrDefault(_data.BooleanData, key);
+        Log.Error($"The save store holds no {typeof(T).Name} values (read of \"{key}\").");
+        return default!;
+    }
+
+    public void SetValue<T>(string key, T value)
+    {
+        switch (value)
+        {
+            case string s when typeof(T) == typeof(string): SourceForSetKey(_data.StringData, key, s); break;
+            case int i: SourceForSetKey(_data.IntegerData, key, i); break;
+            case float f: SourceForSetKey(_data.FloatData, key, f); break;
+            case bool b: SourceForSetKey(_data.BooleanData, key, b); break;
+            default: Log.Error($"The save store holds no {typeof(T).Name} values (write of \"{key}\")."); break;
+        }
+        SetSave(ToJson());
+    }
+
+    /// <summary>Appends (key, default of the kind) unless the key exists; writes the store either way. True if it appended.</summary>
+    public bool AddNewElement<T>(string key)
+    {
+        bool added;
+        if (typeof(T) == typeof(string)) added = AddNewElement(_data.StringData, key, "");
+        else if (typeof(T) == typeof(int)) added = AddNewElement(_data.IntegerData, key, 0);
+        else if (typeof(T) == typeof(float)) added = AddNewElement(_data.FloatData, key, 0f);
+        else if (typeof(T) == typeof(bool)) added = AddNewElement(_data.BooleanData, key, false);
+        else
+        {
+            Log.Error($"The save store holds no {typeof(T).Name} values (add of \"{key}\").");
+            added = false;
+        }
+        SetSave(ToJson());
+        return added;
+    }
+
+    /// <summary>Merges the default entries and the fixed keys into the record and writes the store (boot only).</summary>
+    public void ArrangeSave()
+    {
+        var settings = _gameManager.GetSettings();
+        var strings = ArrangeList(settings.StringData, _data.StringData);
+        var integers = ArrangeList(settings.IntegerData, _data.IntegerData);
+        var floats = ArrangeList(settings.FloatData, _data.FloatData);
+        var bools = ArrangeList(settings.BooleanData, _data.BooleanData);
+        foreach (var e in strings) _data.StringData.Add(e.Copy());
+        foreach (var e in integers) _data.IntegerData.Add(e.Copy());
+        foreach (var e in floats) _data.FloatData.Add(e.Copy());
+        foreach (var e in bools) _data.BooleanData.Add(e.Copy());
+
+        AddNewElement(_data.IntegerData, LevelKey, 0);
+        AddNewElement(_data.IntegerData, CoinKey, 0);
+        AddNewElement(_data.BooleanData, GameCompletedKey, false);
+        AddNewElement(_data.IntegerData, LevelName, 0);
+        BringIntoRange(settings.MaxLevel);
+        SetSave(ToJson());
+    }
+
+    public int GetLevel() => GetValue<int>(LevelKey);
+
+    public void SetLevel(int level) => SetValue(LevelKey, level);
+
+    public int GetCoin() => GetValue<int>(CoinKey);
+
+    /// <summary>Stores the coin balance. The coin texts of the success and start panels follow it once the panels carry coin counters.</summary>
+    public void SetCoin(int coin) => SetValue(CoinKey, coin);
+
+    public bool GetGameCompleted() => GetValue<bool>(GameCompletedKey);
+
+    public void SetGameCompleted(bool completed) => SetValue(GameCompletedKey, completed);
+
+    public int GetLevelName() => GetValue<int>(LevelName);
+
+    public void SetLevelName(int levelName) => SetValue(LevelName, levelName);
+
+    /// <summary>The JSON text of the whole record, as written under "Save".</summary>
+    public string ToJson() => JsonConverter.ToJson(_data);
+
+    private void InitSaveSystem()
+    {
+        _data.StringData = new();
+        _data.FloatData = new();
+        _data.IntegerData = new();
+        _data.BooleanData = new();
+    }
+
+    /// <summary>The entries of <paramref name="list"/>, in order, whose key has no entry in <paramref name="mainData"/>.</summary>
+    private static List<Data<T>> ArrangeList<T>(List<Data<T>> list, List<Data<T>> mainData)
+    {
+        var missing = new List<Data<T>>();
+        foreach (var entry in list)
+            if (!SourceForGetKey(mainData, entry.Key, out _)) missing.Add(entry);
+        return missing;
+    }
+
+    private string GetSave() => Services.Preferences.GetString(SaveKey, "");
+
+    private void SetSave(string text) => Services.Preferences.SetString(SaveKey, text);
+
+    private static bool CheckSave(string text) => string.IsNullOrEmpty(text);
+
+    /// <summary>
+    /// Reads the stored text. A text that does not read as a save keeps the player's progress that can
+    /// be saved, and the text itself is kept under "Save.bad-" and a time stamp before anything is written.
+    /// </summary>
+    private void FromJsonOverwrite(string text)
+    {
+        var problems = new List<string>();
+        _data = SaveTextReader.Read(text, problems);
+        if (problems.Count == 0) return;
+        string key = BadSavePrefix + JsonText.TimeStamp(Services.Clock.UtcNow);
+        Services.Preferences.SetString(key, text);
+        Log.Error($"The stored save did not read well and was kept under \"{key}\": {string.Join("; ", problems)}.");
+    }
+
+    /// <summary>Stored values the game cannot use are brought into range, each with an error.</summary>
+    private void BringIntoRange(int maxLevel)
+    {
+        Clamp(_data.IntegerData, LevelKey, 0, int.MaxValue);
+        Clamp(_data.IntegerData, CoinKey, 0, int.MaxValue);
+        if (maxLevel >= 1) Clamp(_data.IntegerData, LevelName, 0, maxLevel - 1);
+    }
+
+    private void Clamp(List<Data<int>> list, string key, int min, int max)
+    {
+        if (!SourceForGetKey(list, key, out int value) || (value >= min && value <= max)) return;
+        int fixedValue = Math.Clamp(value, min, max);
+        SourceForSetKey(list, key, fixedValue);
+        Log.Error($"The stored \"{key}\" was {value}, which the game cannot use; it is now {fixedValue}.");
+    }
+
+    private T ReadOrDefault<T>(List<Data<T>> list, string key)
+    {
+        if (SourceForGetKey(list, key, out T value)) return value;
+        Log.Error($"The save store has no {typeof(T).Name} entry \"{key}\"; {default(T)} is used.");
+        return default!;
+    }
+
+    private static bool SourceForGetKey<T>(List<Data<T>> list, string key, out T value)
+    {
+        foreach (var entry in list)
+        {
+            if (entry.Key == key)
+            {
+                value = entry.Value;
+                return true;
+            }
+        }
+        value = default!;
+        return false;
+    }
+
+    private static void SourceForSetKey<T>(List<Data<T>> list, string key, T value)
+    {
+        foreach (var entry in list)
+        {
+            if (entry.Key == key)
+            {
+                entry.Value = value;
+                return;
+            }
+        }
+    }
+
+    private static bool AddNewElement<T>(List<Data<T>> list, string key, T value)
+    {
+        if (SourceForGetKey(list, key, out _)) return false;
+        list.Add(new Data<T>(key, value));
+        return true;
+    }
+}

@@ -1,0 +1,12 @@
+namespace DatingRunner.Game.UI;
+
+public sealed class FailPanel : ToolPanel
+{
+    protected override void OnCreate() => base.OnCreate();
+
+    public override void ClosePanel() => base.ClosePanel();
+
+    public override void OpenPanel() => base.OpenPanel();
+
+    public override void Init() => base.Init();
+}
