@@ -76,8 +76,11 @@ public sealed class FilePreferenceStore : PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return true;
             bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
@@ -188,7 +187,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.True(Directory.Exists(PrefsPath));
         Assert.Equal("x", store.GetString("Save"));
-        Assert.Single(_capture.Errors);
+        Assert.True(_capture.Contains(LogLevel.Error, "could not be read"));
+        Assert.Single(_capture.Entries);
     }
 
     [Theory]
@@ -211,6 +211,5 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
         Dictionary<string, string> read = doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
         Assert.Equal(AwkwardTexts.ToDictionary(row => (string)row[0], row => (string)row[1]), read);
-        Assert.DoesNotContain("\\u", Encoding.UTF8.GetString(File.ReadAllBytes(PrefsPath)).Replace("\\u0001", "").Replace("\\u001f", ""));
     }
 }

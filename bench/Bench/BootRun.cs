@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Storage;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
+
+namespace DatingRunner.Bench;
+
+/// <summary>The outcome of one headless boot.</summary>
+internal readonly record struct BootResult(
+    bool Finished,
+    string? Failure,
+    double TotalMilliseconds,
+    double LoadSceneMilliseconds,
+    long Frames,
+    long AllocatedBytes,
+    int LogErrors,
+    IReadOnlyList<string> FirstErrors,
+    string SaveText);
+
+/// <summary>
+/// One boot as the headless launcher composes it: new services (a log with no console sink, a fresh
+/// asset database reading the documents from disk), a new host, the main scene, then frames until the
+/// loader reports the boot finished (the first level open, the loading screen killed). The managers
+/// keep static instances, so boots must run one after another.
+/// </summary>
+internal static class BootRun
+{
+    public const float MaxVirtualSeconds = 30f;
+
+    /// <param name="preferenceFolder">A folder for a <see cref="FilePreferenceStore"/>; null for a memory store.</param>
+    public static BootResult Run(string? preferenceFolder = null, int seed = 1)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+
+        var sink = new CountingLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        PreferenceStore preferences = preferenceFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(preferenceFolder, log);
+        var services = new EngineServices
+        {
+            Log = log,
+            Random = new RandomSource(seed),
+            Preferences = preferences,
+            Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+        };
+        var host = new HeadlessHost(services);
+        string? failure = GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName);
+        long loaded = Stopwatch.GetTimestamp();
+
+        bool finished = failure == null && host.RunUntil(static () => LoaderManager.Instance.BootFinished, MaxVirtualSeconds);
+        long end = Stopwatch.GetTimestamp();
+        // The parse runs on a worker thread, so this count misses its share; it is a rough figure.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        if (failure == null && !finished) failure = $"the boot did not finish within {MaxVirtualSeconds} s of virtual time";
+        return new BootResult(
+            finished,
+            failure,
+            Stats.TicksToMilliseconds(end - start),
+            Stats.TicksToMilliseconds(loaded - start),
+            host.Scene.Time.FrameCount,
+            allocated,
+            sink.Errors,
+            sink.FirstErrors,
+            preferences.GetString(DataManager.SaveKey, ""));
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.UI;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Services;
+using DatingRunner.Game.Tests.Support;
+
+namespace DatingRunner.Game.Tests.Core;
+
+/// <summary>An in-game manager whose start-up spans several frames, so an overlap of start-up routines would show.</summary>
+public sealed class SlowInGameManager : InGameManager
+{
+    public const int Frames = 40;
+
+    public override IEnumerator Initialize()
+    {
+        for (int i = 0; i < Frames; i++) yield return null;
+    }
+}
+
+/// <summary>An ordinary component that looks a manager up in its own creation step.</summary>
+public sealed class ManagerProbe : SceneComponent
+{
+    public static PoolManager? SeenInCreate;
+
+    protected override void OnCreate() => SeenInCreate = PoolManager.Instance;
+}
+
+[Collection(GameCollection.Name)]
+public sealed class BootTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private GameHarness WithSlowInGameManager() => _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+    {
+        foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
+            if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(SlowInGameManager);
+    });
+
+    [Fact]
+    public void Start_up_routines_run_one_after_another_in_the_boot_order()
+    {
+        WithSlowInGameManager().Boot();
+
+        var steps = LoaderManager.Instance.BootSteps;
+        Assert.Equal(
+            ["LoadingManager", "DataManager", "UIManager", "TouchManager", "CheatboardManager", "PoolManager", "GameManager",
+             "HapticManager", "AnalyticManager", nameof(SlowInGameManager), "LevelManager", "PathFindingManager"],
+            steps.Select(s => s.Manager));
+        for (int i = 1; i < steps.Count; i++)
+            Assert.True(steps[i].FirstFrame >= steps[i - 1].LastFrame, $"{steps[i].Manager} began in frame {steps[i].FirstFrame} before {steps[i - 1].Manager} ended in {steps[i - 1].LastFrame}");
+        var slow = steps.Single(s => s.Manager == nameof(SlowInGameManager));
+        Assert.Equal(SlowInGameManager.Frames, slow.LastFrame - slow.FirstFrame);
+    }
+
+    [Fact]
+    public void A_component_before_the_managers_finds_them_in_its_creation_step()
+    {
+        ManagerProbe.SeenInCreate = null;
+        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+            scene["objects"]!.AsArray().Insert(0, JsonNode.Parse("""{ "name": "Probe", "components": [ { "type": "ManagerProbe" } ] }""")));
+
+        Assert.Null(_game.Start());
+
+        Assert.NotNull(ManagerProbe.SeenInCreate);
+        Assert.Same(_game.Scene, ManagerProbe.SeenInCreate!.Scene);
+    }
+
+    [Fact]
+    public void The_loading_text_cycles_one_to_four_dots_and_never_shows_the_bare_word()
+    {
+        WithSlowInGameManager();
+        Assert.Null(_game.Start());
+        var label = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen").FindChild("LoadingLabel")!.GetComponent<TextLabel>()!;
+        var shown = new List<string>();
+        while (!LoaderManager.Instance.BootFinished && _game.Scene.Time.FrameCount < 600)
+        {
+            _game.Host.RunFrame();
+            if (label.Text.Length > 0 && (shown.Count == 0 || shown[^1] != label.Text)) shown.Add(label.Text);
+        }
+
+        Assert.True(shown.Count >= 5, string.Join(" | ", shown));
+        Assert.Equal(["Loading.", "Loading..", "Loading...", "Loading....", "Loading."], shown.Take(5));
+        Assert.DoesNotContain("Loading", shown);
+    }
+
+    [Fact]
+    public void The_boot_opens_the_level_hides_the_loading_screen_and_says_so()
+    {
+        _game.Boot();
+
+        var loadingScreen = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
+        Assert.False(loadingScreen.ActiveSelf);
+        Assert.NotNull(_game.OpenLevel);
+        Assert.True(GameManager.Instance.GetPlayable());
+        Assert.True(_game.Log.Contains(LogLevel.Information, "Level opened: template 0 (Assets/Levels/0.prototype)"));
+        Assert.True(_game.Log.Contains(LogLevel.Information, "Boot finished (KillLoadingScene)"));
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void Loading_a_level_after_the_boot_does_not_show_the_loading_screen_again()
+    {
+        _game.Boot();
+        var first = _game.OpenLevel;
+
+        GameManager.Instance.CreateNewLevel(false);
+        var loadingScreen = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
+        for (int i = 0; i < 10; i++)
+        {
+            _game.Host.RunFrame();
+            Assert.False(loadingScreen.ActiveSelf);
+        }
+        Assert.NotSame(first, _game.OpenLevel);
+    }
+
+    public static TheoryData<string, string> MissingPieces => new()
+    {
+        { "DataManager", "holds no active DataManager" },
+        { "LevelManager", "holds no active LevelManager" },
+        { "LoaderManager", "holds no active LoaderManager" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingPieces))]
+    public void A_scene_without_a_manager_cannot_boot_and_says_which(string manager, string expected)
+    {
+        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        {
+            var managers = scene["objects"]![0]!["children"]!.AsArray();
+            managers.Remove(managers.Single(m => (string?)m!["name"] == manager));
+        });
+
+        var failure = _game.Start();
+
+        Assert.NotNull(failure);
+        Assert.Contains(expected, failure);
+        Assert.DoesNotContain('\n', failure);
+    }
+
+    [Fact]
+    public void A_game_manager_without_general_settings_cannot_boot()
+    {
+        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        {
+            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
+                if ((string?)manager!["name"] == "GameManager") manager["components"]![0]!.AsObject().Remove("_generalGameSettings");
+        });
+
+        Assert.Contains("no general settings record", _game.Start());
+    }
+
+    [Fact]
+    public void A_start_up_routine_that_throws_is_logged_and_the_boot_goes_on()
+    {
+        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        {
+            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
+                if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(ThrowingInGameManager);
+        });
+
+        _game.Boot();
+
+        Assert.Contains(_game.Log.Errors, e => e.Message.Contains(nameof(ThrowingInGameManager)));
+        Assert.NotNull(_game.OpenLevel);
+    }
+}
+
+public sealed class ThrowingInGameManager : InGameManager
+{
+    public override IEnumerator Initialize()
+    {
+        yield return null;
+        throw new InvalidOperationException("start-up failed on purpose");
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Services;
+using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Gameplay;
+
+namespace DatingRunner.Game.Tests.Support;
+
+/// <summary>
+/// Boots the game headless over a private copy of its assets, which a test may edit first, with
+/// recording services and a captured log.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly string _root;
+    private HeadlessHost? _host;
+
+    public GameHarness()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "dr-game-tests", Guid.NewGuid().ToString("N"));
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(_root, "Assets"));
+    }
+
+    public LogCapture Log { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public PreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+
+    public FixedWallClock Clock { get; } = new(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+
+    public int Seed { get; set; } = 1;
+
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the harness first.");
+
+    public Scene Scene => Host.Scene;
+
+    /// <summary>The save text as the store holds it.</summary>
+    public string SaveText => Store.GetString("Save");
+
+    /// <summary>Replaces a file of the private assets.</summary>
+    public GameHarness WriteAsset(string address, string text)
+    {
+        var path = Path.Combine(_root, address);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    public GameHarness DeleteAsset(string address)
+    {
+        File.Delete(Path.Combine(_root, address));
+        return this;
+    }
+
+    /// <summary>Edits a JSON asset in place.</summary>
+    public GameHarness EditAsset(string address, Action<JsonObject> edit)
+    {
+        var path = Path.Combine(_root, address);
+        var node = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        edit(node);
+        File.WriteAllText(path, node.ToJsonString());
+        return this;
+    }
+
+    /// <summary>Sets fields of the general settings record.</summary>
+    public GameHarness Settings(Action<JsonObject> edit) => EditAsset("Assets/Settings/GeneralGameSettings.asset", edit);
+
+    /// <summary>Builds the scene; returns the reason it cannot boot, or null.</summary>
+    public string? Start(string sceneName = GameStartup.MainSceneName, params Type[] extraTypes)
+    {
+        var types = GameStartup.CreateTypeRegistry();
+        types.RegisterAssembly(typeof(GameHarness).Assembly);
+        foreach (var type in extraTypes) types.Register(type);
+        var log = new Log(Clock);
+        log.AddSink(Log);
+        var services = new EngineServices
+        {
+            Log = log,
+            Random = new RandomSource(Seed),
+            Preferences = Store,
+            Assets = new AssetDatabase(_root, types),
+            Clock = Clock,
+            Haptics = Haptics,
+            Analytics = Analytics,
+            LevelEvents = Analytics,
+        };
+        _host = new HeadlessHost(services);
+        return GameStartup.LoadScene(_host.Scene, sceneName);
+    }
+
+    /// <summary>Starts the main scene and runs until the boot has ended.</summary>
+    public GameHarness Boot()
+    {
+        var failure = Start();
+        Assert.Null(failure);
+        Assert.True(Host.RunUntil(() => LoaderManager.Instance.BootFinished, 10f), "the boot did not finish within 10 s");
+        return this;
+    }
+
+    /// <summary>Runs frames until the level of <paramref name="template"/> is open (a new one when <paramref name="after"/> was open before).</summary>
+    public SceneObject RunUntilLevelOpen(SceneObject? after = null, float maxSeconds = 5f)
+    {
+        Assert.True(Host.RunUntil(() => OpenLevel is { } open && open != after, maxSeconds), "no level opened");
+        return OpenLevel!;
+    }
+
+    /// <summary>The active level root, if one is open.</summary>
+    public SceneObject? OpenLevel
+    {
+        get
+        {
+            var level = LevelManager.Instance.CurrentLevel;
+            return level is { ActiveInHierarchy: true, IsDestroyed: false } ? level : null;
+        }
+    }
+
+    /// <summary>Every level root in the scene, active or not.</summary>
+    public List<SceneObject> LevelRoots() =>
+        Scene.Roots.Where(r => !r.IsDestroyed && r.GetComponent<LevelController>() != null).ToList();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
