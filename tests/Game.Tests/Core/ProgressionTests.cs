@@ -1,0 +1,256 @@
+using System.Text.Json.Nodes;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Storage;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Tests.Support;
+
+namespace DatingRunner.Game.Tests.Core;
+
+[Collection(GameCollection.Name)]
+public sealed class ProgressionTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private GameHarness With(LevelCompletedStatus status, int maxLevel = 20) =>
+        _game.Settings(s =>
+        {
+            s["LevelCompletedStatus"] = status.ToString();
+            s["MaxLevel"] = maxLevel;
+        });
+
+    private GameHarness WithSave(int level, bool completed = false)
+    {
+        _game.Store = new MemoryPreferenceStore([new("Save",
+            $$"""{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":{{level}}},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":{{(completed ? "true" : "false")}}}]}""")]);
+        return _game;
+    }
+
+    private int OpenTemplate => LevelManager.Instance.OpenedTemplate;
+
+    /// <summary>Creates the next or the same level and runs until it is open; returns its template.</summary>
+    private int Next(bool initOrRetry)
+    {
+        var before = _game.OpenLevel;
+        GameManager.Instance.CreateNewLevel(initOrRetry);
+        _game.RunUntilLevelOpen(after: before);
+        return OpenTemplate;
+    }
+
+    public static TheoryData<int, int, int> LoopAndPingPong => new()
+    {
+        // counter, Loop, PingPong (MaxLevel 20)
+        { 20, 0, 18 }, { 21, 1, 17 }, { 38, 18, 0 }, { 39, 19, 1 }, { 57, 17, 19 }, { 58, 18, 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopAndPingPong))]
+    public void Loop_and_ping_pong_map_the_counter_to_templates(int counter, int loop, int pingPong)
+    {
+        _game.Boot();
+
+        Assert.Equal(loop, LCLoop.Handle(counter));
+        Assert.Equal(pingPong, LCPingPong.Handle(counter));
+    }
+
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(21, 1)]
+    [InlineData(38, 18)]
+    [InlineData(39, 19)]
+    [InlineData(57, 17)]
+    [InlineData(58, 18)]
+    public void Regular_randomness_follows_the_order_shuffled_at_start(int counter, int index)
+    {
+        _game.Boot();
+
+        var order = LCRegularRandomness.LevelOrder;
+        Assert.Equal(Enumerable.Range(0, 20), order.Order());
+        Assert.Equal(order[index], LCRegularRandomness.Handle(counter));
+    }
+
+    [Fact]
+    public void Full_randomness_never_picks_the_same_template_twice_in_a_row()
+    {
+        _game.Boot();
+
+        int previous = -1;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 500; i++)
+        {
+            int pick = LCFullRandomness.Handle(i);
+            Assert.InRange(pick, 0, 19);
+            Assert.NotEqual(previous, pick);
+            seen.Add(pick);
+            previous = pick;
+        }
+        Assert.Equal(20, seen.Count);
+    }
+
+    [Fact]
+    public void A_second_start_in_one_process_rebuilds_the_shuffled_order()
+    {
+        _game.Boot();
+        using var second = new GameHarness();
+        second.Boot();
+
+        Assert.Equal(20, LCRegularRandomness.LevelOrder.Count);
+    }
+
+    [Fact]
+    public void A_fresh_save_plays_the_templates_in_order_then_loops_after_the_last()
+    {
+        With(LevelCompletedStatus.Loop).Boot();
+        Assert.Equal(0, OpenTemplate);
+
+        for (int expected = 1; expected <= 19; expected++) Assert.Equal(expected, Next(false));
+        Assert.False(DataManager.Instance.GetGameCompleted());
+
+        Assert.Equal(0, Next(false));
+        Assert.True(DataManager.Instance.GetGameCompleted());
+        Assert.Equal(20, DataManager.Instance.GetLevel());
+        Assert.Equal(0, DataManager.Instance.GetLevelName());
+    }
+
+    [Fact]
+    public void A_retry_before_completion_loads_the_same_template_and_keeps_the_counter()
+    {
+        WithSave(6).Boot();
+        var first = _game.OpenLevel;
+
+        Assert.Equal(6, Next(true));
+        Assert.Equal(6, DataManager.Instance.GetLevel());
+        Assert.NotSame(first, _game.OpenLevel);
+    }
+
+    [Theory]
+    [InlineData(LevelCompletedStatus.Loop)]
+    [InlineData(LevelCompletedStatus.PingPong)]
+    [InlineData(LevelCompletedStatus.RegularRandomness)]
+    public void A_retry_after_completion_reloads_the_template_of_the_counter(LevelCompletedStatus status)
+    {
+        With(status);
+        WithSave(27, completed: true).Boot();
+        int first = OpenTemplate;
+
+        Assert.Equal(first, Next(true));
+        Assert.Equal(27, DataManager.Instance.GetLevel());
+    }
+
+    [Fact]
+    public void A_retry_after_completion_with_full_randomness_loads_another_template()
+    {
+        With(LevelCompletedStatus.FullRandomness);
+        WithSave(27, completed: true).Boot();
+
+        for (int i = 0; i < 10; i++)
+        {
+            int before = OpenTemplate;
+            Assert.NotEqual(before, Next(true));
+        }
+    }
+
+    [Theory]
+    [InlineData(LevelCompletedStatus.Loop)]
+    [InlineData(LevelCompletedStatus.PingPong)]
+    [InlineData(LevelCompletedStatus.FullRandomness)]
+    [InlineData(LevelCompletedStatus.RegularRandomness)]
+    public void Booting_on_the_last_template_completes_the_game_at_once(LevelCompletedStatus status)
+    {
+        With(status);
+        WithSave(19).Boot();
+
+        Assert.True(DataManager.Instance.GetGameCompleted());
+        int expected = status switch
+        {
+            LevelCompletedStatus.Loop or LevelCompletedStatus.PingPong => 19,
+            LevelCompletedStatus.RegularRandomness => LCRegularRandomness.LevelOrder[19],
+            _ => -1,
+        };
+        if (expected >= 0) Assert.Equal(expected, OpenTemplate);
+        else Assert.NotEqual(19, OpenTemplate);
+        Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
+    }
+
+    [Fact]
+    public void A_counter_past_the_last_template_completes_the_game_too()
+    {
+        With(LevelCompletedStatus.Loop, maxLevel: 20);
+        WithSave(25).Boot();
+
+        Assert.True(DataManager.Instance.GetGameCompleted());
+        Assert.Equal(5, OpenTemplate);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(LevelCompletedStatus.FullRandomness)]
+    [InlineData(LevelCompletedStatus.PingPong)]
+    public void With_a_single_template_every_strategy_gives_template_zero(LevelCompletedStatus status)
+    {
+        With(status, maxLevel: 1).Boot();
+
+        Assert.Equal(0, OpenTemplate);
+        Assert.Equal(0, Next(false));
+        Assert.Equal(0, Next(true));
+        Assert.Equal(1, DataManager.Instance.GetLevel());
+    }
+
+    [Fact]
+    public void A_max_level_below_one_is_a_configuration_error_and_template_zero_is_used()
+    {
+        With(LevelCompletedStatus.Loop, maxLevel: 0).Boot();
+
+        Assert.Equal(0, OpenTemplate);
+        Assert.Contains(_game.Log.Errors, e => e.Message.Contains("MaxLevel is 0"));
+        Assert.False(DataManager.Instance.GetGameCompleted());
+    }
+
+    [Fact]
+    public void Win_and_fail_end_play_until_the_next_level_opens_and_write_nothing()
+    {
+        _game.Boot();
+        string save = _game.SaveText;
+
+        GameManager.Instance.Win();
+        Assert.False(GameManager.Instance.GetPlayable());
+        Assert.Equal(save, _game.SaveText);
+
+        Next(false);
+        Assert.True(GameManager.Instance.GetPlayable());
+
+        GameManager.Instance.Fail();
+        Assert.False(GameManager.Instance.GetPlayable());
+        Next(true);
+        Assert.True(GameManager.Instance.GetPlayable());
+    }
+
+    [Fact]
+    public void Pause_with_an_action_runs_it_and_only_set_pause_stops_time()
+    {
+        _game.Boot();
+        int ran = 0;
+
+        GameManager.Instance.Pause(() => ran++);
+        GameManager.Instance.Resume(() => ran++);
+        Assert.Equal(2, ran);
+        Assert.Equal(1f, _game.Scene.Time.TimeScale);
+        Assert.False(GameManager.Instance.GetPause());
+
+        GameManager.Instance.SetPause(true);
+        Assert.Equal(0f, _game.Scene.Time.TimeScale);
+        Assert.True(GameManager.Instance.GetPause());
+        GameManager.Instance.SetPause(false);
+        Assert.Equal(1f, _game.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_frame_rate_of_the_settings_is_applied_at_boot()
+    {
+        _game.Settings(s => s["FrameRate"] = 30).Boot();
+
+        Assert.Equal(30, _game.Scene.Time.TargetFrameRate);
+    }
+}
