@@ -17,7 +17,7 @@ internal static class BootBench
         Console.WriteLine("== boot: headless, new host and asset database each run, to LoaderManager.BootFinished");
         var cold = BootRun.Run();
         if (!Check(cold)) return false;
-        Console.WriteLine($"  first boot in the process (cold JIT): {cold.TotalMilliseconds:0.0} ms, {cold.Frames} frames");
+        Console.WriteLine($"  first boot in the process (cold JIT): {cold.TotalMilliseconds:0.0} ms, {cold.Frames} frames; level template {cold.OpenedTemplate} open, {cold.SceneObjects} objects in the scene, {cold.LogErrors} errors logged");
 
         bool ok = Measure("memory store", _ => null);
         using var folder = BenchFolder.Create("boot");

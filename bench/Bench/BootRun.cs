@@ -20,6 +20,8 @@ internal readonly record struct BootResult(
     long AllocatedBytes,
     int LogErrors,
     IReadOnlyList<string> FirstErrors,
+    int OpenedTemplate,
+    int SceneObjects,
     string SaveText);
 
 /// <summary>
@@ -59,6 +61,12 @@ internal static class BootRun
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         if (failure == null && !finished) failure = $"the boot did not finish within {MaxVirtualSeconds} s of virtual time";
+        int opened = finished ? LevelManager.Instance.OpenedTemplate : -1;
+        if (finished && (opened < 0 || LevelManager.Instance.CurrentLevel is not { ActiveInHierarchy: true }))
+        {
+            finished = false;
+            failure = "the boot finished without an open level";
+        }
         return new BootResult(
             finished,
             failure,
@@ -68,6 +76,8 @@ internal static class BootRun
             allocated,
             sink.Errors,
             sink.FirstErrors,
+            opened,
+            host.Scene.CountObjects(),
             preferences.GetString(DataManager.SaveKey, ""));
     }
 }

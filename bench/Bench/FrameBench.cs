@@ -23,16 +23,21 @@ internal static class FrameBench
         var host = StressScene.Create(sink);
         WarmUp(host);
         int running = host.Scene.Routines.RunningCount;
-        if (running != StressScene.RoutineComponents || sink.Errors > 0)
+        int wakesBefore = StressScene.TotalWakes(host);
+        var ticks = new long[FramesPerRound];
+        Measure(host, ticks);
+        // 600 frames of 1/60 s wake each routine 20 times, and every frame call must have run.
+        int wakes = StressScene.TotalWakes(host) - wakesBefore;
+        int expectedWakes = StressScene.RoutineComponents * FramesPerRound / 30;
+        if (running != StressScene.RoutineComponents || wakes != expectedWakes || !StressScene.FrameCallsRan(host) || sink.Errors > 0)
         {
-            Console.WriteLine($"  the stress scene is not as built: {running} routines running, {sink.Errors} errors logged");
+            Console.WriteLine($"  the stress scene is not as built: {running} routines running, {wakes} wakes in {FramesPerRound} frames (expected {expectedWakes}), {sink.Errors} errors logged");
             foreach (string error in sink.FirstErrors) Console.WriteLine($"    error: {error}");
             return false;
         }
 
         bool clean = true;
         var means = new List<double>();
-        var ticks = new long[FramesPerRound];
         for (int r = 0; r < Rounds; r++)
         {
             var round = Measure(host, ticks);
@@ -46,20 +51,14 @@ internal static class FrameBench
         }
         Console.WriteLine($"  stress scene: median of the round means {Stats.Median(means):0.0} µs a frame; 0 B and no collection per {FramesPerRound} frames: {(clean ? "met" : "MISSED")}");
 
-        var empty = StressSceneBaseline();
-        Console.WriteLine($"  empty scene (the loop alone): {empty.MeanMicroseconds:0.00} µs a frame, {empty.ProcessBytes} B over {FramesPerRound} frames");
+        var empty = EmptySceneBaseline();
+        Console.WriteLine($"  empty scene (the loop alone): {empty.MeanMicroseconds:0.00} µs a frame, {empty.ProcessBytes} B (process), {empty.ThreadBytes} B (main thread) over {FramesPerRound} frames");
         return clean;
     }
 
-    private static Round StressSceneBaseline()
+    private static Round EmptySceneBaseline()
     {
-        var host = new HeadlessHost(new Engine.Scene.EngineServices
-        {
-            Log = new Engine.Diagnostics.Log(),
-            Random = new Engine.Random.RandomSource(1),
-            Preferences = new Engine.Storage.MemoryPreferenceStore(),
-            Assets = new Engine.Assets.AssetDatabase(AppContext.BaseDirectory, new Engine.Assets.TypeRegistry()),
-        });
+        var host = StressScene.CreateEmpty();
         WarmUp(host);
         return Measure(host, new long[FramesPerRound]);
     }

@@ -9,7 +9,7 @@ public sealed class StressFrameComponent : SceneComponent
 
     public float Phase => _phase;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         _phase += Time.DeltaTime;
         if (_phase > 1f) _phase -= 1f;

@@ -11,7 +11,7 @@ public sealed class StressRoutineComponent : SceneComponent
 
     public int Wakes { get; private set; }
 
-    protected override void OnStart() => StartRoutine(Tick());
+    protected internal override void OnStart() => StartRoutine(Tick());
 
     private IEnumerator Tick()
     {

@@ -18,16 +18,7 @@ internal static class StressScene
 
     public static HeadlessHost Create(CountingLogSink? sink = null)
     {
-        var log = new Log();
-        if (sink != null) log.AddSink(sink);
-        var services = new EngineServices
-        {
-            Log = log,
-            Random = new RandomSource(1),
-            Preferences = new MemoryPreferenceStore(),
-            Assets = new AssetDatabase(AppContext.BaseDirectory, new TypeRegistry()),
-        };
-        var host = new HeadlessHost(services);
+        var host = CreateEmpty(sink);
         var frameRoot = host.Scene.CreateObject("FrameComponents");
         for (int i = 0; i < FrameComponents; i++)
             host.Scene.CreateObject($"Frame{i}", frameRoot).AddComponent<StressFrameComponent>();
@@ -35,5 +26,35 @@ internal static class StressScene
         for (int i = 0; i < RoutineComponents; i++)
             host.Scene.CreateObject($"Routine{i}", routineRoot).AddComponent<StressRoutineComponent>();
         return host;
+    }
+
+    /// <summary>A host with an empty scene and services that need no files.</summary>
+    public static HeadlessHost CreateEmpty(CountingLogSink? sink = null)
+    {
+        var log = new Log();
+        if (sink != null) log.AddSink(sink);
+        return new HeadlessHost(new EngineServices
+        {
+            Log = log,
+            Random = new RandomSource(1),
+            Preferences = new MemoryPreferenceStore(),
+            Assets = new AssetDatabase(AppContext.BaseDirectory, new TypeRegistry()),
+        });
+    }
+
+    /// <summary>How often the routines of the stress scene have woken, all together.</summary>
+    public static int TotalWakes(HeadlessHost host)
+    {
+        int wakes = 0;
+        foreach (var obj in host.Scene.Roots[1].Children) wakes += obj.GetComponent<StressRoutineComponent>()!.Wakes;
+        return wakes;
+    }
+
+    /// <summary>Whether every frame component has done its work at least once.</summary>
+    public static bool FrameCallsRan(HeadlessHost host)
+    {
+        foreach (var obj in host.Scene.Roots[0].Children)
+            if (obj.GetComponent<StressFrameComponent>()!.Phase == 0f) return false;
+        return true;
     }
 }

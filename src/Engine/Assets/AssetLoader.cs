@@ -37,7 +37,7 @@ public sealed class AssetLoader
         for (int i = 0; i < count; i++)
         {
             var entry = _pending[i];
-            if (WaitForParse) ((IAsyncResult)entry.Parse).AsyncWaitHandle.WaitOne();
+            if (WaitForParse) WaitQuietly(entry.Parse);
             if (!entry.Parse.IsCompleted)
             {
                 _pending[write++] = entry;
@@ -52,7 +52,7 @@ public sealed class AssetLoader
     {
         if (parse.IsFaulted)
         {
-            handle.Fail(Describe(parse.Exception!.InnerException ?? parse.Exception));
+            Fail(handle, parse.Exception!.InnerException ?? parse.Exception);
             return;
         }
         SceneObject root;
@@ -62,12 +62,28 @@ public sealed class AssetLoader
         }
         catch (Exception ex)
         {
-            handle.Fail(Describe(ex));
+            Fail(handle, ex);
             return;
         }
-        try { handle.Complete(root); }
-        catch (Exception ex) { _scene.Services.Log.Error($"A completion listener of the load of {handle.Address} failed: {ex.GetType().Name}: {ex.Message}"); }
+        handle.Complete(root, ex => _scene.Services.Log.Error(
+            $"A completion listener of the load of {handle.Address} failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}"));
     }
 
-    private static string Describe(Exception ex) => ex is AssetLoadException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
+    // A parse that throws is reported through the handle, not here.
+    private static void WaitQuietly(Task parse)
+    {
+        try { parse.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    // A failed load never completes, so nobody waiting on it would hear of it without the log.
+    private void Fail(LoadHandle handle, Exception ex)
+    {
+        handle.Fail(Describe(handle.Address, ex));
+        _scene.Services.Log.Error($"The load of {handle.Address} failed: {handle.Error}");
+    }
+
+    // Messages of the asset code name the file already; anything else gets the address in front.
+    private static string Describe(string address, Exception ex) =>
+        ex is AssetLoadException ? ex.Message : $"{address}: {ex.GetType().Name}: {ex.Message}";
 }

@@ -88,11 +88,13 @@ public sealed class Scene
     private static T? FindActiveIn<T>(SceneObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
-        foreach (var c in obj.Components)
-            if (c is T match) return match;
-        foreach (var child in obj.Children)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match) return match;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveIn<T>(child);
+            var found = FindActiveIn<T>(children[i]);
             if (found != null) return found;
         }
         return null;
@@ -128,13 +130,16 @@ public sealed class Scene
         Propagate(obj);
     }
 
+    // By index: an enable or disable step may add components or children on the way.
     private void Propagate(SceneObject obj)
     {
-        foreach (var c in obj.Components) RefreshEnabledState(c);
-        foreach (var child in obj.Children)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) RefreshEnabledState(components[i]);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.RecomputeActiveInHierarchy();
-            Propagate(child);
+            children[i].RecomputeActiveInHierarchy();
+            Propagate(children[i]);
         }
     }
 
@@ -177,7 +182,7 @@ public sealed class Scene
         {
             c.QueuedForStart = false;
             if (c.Started || !c.IsActiveAndEnabled) continue; // queued again when it is enabled
-            if (c.SceneObject.MarkedForDestroy) continue; // destroyed at the end of this frame: it never starts
+            if (IsMarkedForDestroy(c.SceneObject)) continue; // destroyed at the end of this frame: it never starts
             c.Started = true;
             if ((c.Phases & LifecyclePhases.Frame) != 0) _frameCalls.Insert(c);
             if ((c.Phases & LifecyclePhases.FixedStep) != 0) _fixedCalls.Insert(c);
@@ -186,6 +191,13 @@ public sealed class Scene
             catch (Exception ex) { Report(c, "OnStart", ex); }
         }
         _startingNow.Clear();
+    }
+
+    private static bool IsMarkedForDestroy(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.MarkedForDestroy) return true;
+        return false;
     }
 
     internal void RunFixedStepCalls()
@@ -257,19 +269,23 @@ public sealed class Scene
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 
+    // By index: a disable or destroy step may add components or children, which go down with the rest.
     private void DestroyNow(SceneObject obj)
     {
-        foreach (var child in obj.Children) DestroyNow(child);
-        foreach (var c in obj.Components)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) DestroyNow(children[i]);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.EnabledCalled) Disable(c);
             else if (c.RunningRoutines > 0) Routines.StopAllOf(c);
         }
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
-            try { c.OnDestroyed(); }
-            catch (Exception ex) { Report(c, "OnDestroyed", ex); }
+            try { components[i].OnDestroyed(); }
+            catch (Exception ex) { Report(components[i], "OnDestroyed", ex); }
         }
     }
 
