@@ -77,7 +77,12 @@ public static class DocumentBuilder
         if (node.Id != null) context.Objects[node.Id] = obj;
         foreach (var componentNode in node.Components)
         {
-            var component = (SceneComponent)Activator.CreateInstance(componentNode.Type)!;
+            SceneComponent component;
+            try { component = (SceneComponent)Activator.CreateInstance(componentNode.Type)!; }
+            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is { } inner)
+            {
+                throw new AssetLoadException($"{context.Address}: {node.Name}: the constructor of {componentNode.Type.Name} failed: {inner.GetType().Name}: {inner.Message}", inner);
+            }
             obj.AddComponentUnchecked(component);
             made.Add((componentNode, component));
         }

@@ -43,10 +43,10 @@ internal static class DocumentValueReader
         if (typeof(SceneComponent).IsAssignableFrom(type)) return ReadComponentReference(ctx, e, type, path);
         if (typeof(SettingsAsset).IsAssignableFrom(type))
         {
-            var asset = ctx.Db.LoadSettings(AssetAddress(e));
+            var asset = LoadReferenced(ctx, path, AssetAddress(e), ctx.Db.LoadSettings);
             return Constant(type.IsInstanceOfType(asset) ? asset : throw new FormatException($"the record is a {asset.GetType().Name}, not a {type.Name}"));
         }
-        if (type == typeof(SceneDocument)) return Constant(ctx.Db.LoadDocument(AssetAddress(e)));
+        if (type == typeof(SceneDocument)) return Constant(LoadReferenced(ctx, path, AssetAddress(e), ctx.Db.LoadDocument));
         if (typeof(ConfiguredEvent).IsAssignableFrom(type)) return ReadEvent(ctx, e, type, path);
         if (type.IsArray) return ReadArray(ctx, e, type.GetElementType()!, path);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(ctx, e, type, path);
@@ -56,6 +56,13 @@ internal static class DocumentValueReader
     }
 
     private static ValueFactory Constant(object? value) => _ => value;
+
+    // The referenced file's own error names that file; the referring file and field are put in front.
+    private static T LoadReferenced<T>(ReadContext ctx, string path, string address, Func<string, T> load)
+    {
+        try { return load(address); }
+        catch (AssetLoadException ex) { throw new AssetLoadException($"{ctx.Address}: {path}: cannot load {address}: {ex.Message}", ex); }
+    }
 
     private static object ReadEnum(JsonElement e, Type type)
     {
@@ -120,11 +127,13 @@ internal static class DocumentValueReader
             var method = m.GetString()!;
             if (!ctx.Ids.TryGetValue(target, out var types)) throw ctx.Error(at, $"no object has the id '{target}'");
             var args = entry.TryGetProperty("args", out var a) ? a : default;
+            if (args.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Array)) throw ctx.Error($"{at}.args", "expected an array of arguments");
             int argCount = args.ValueKind == JsonValueKind.Array ? args.GetArrayLength() : 0;
             IEnumerable<Type> candidates = types;
             if (entry.TryGetProperty("component", out var c))
             {
-                var named = DocumentReader.ResolveType(ctx.Db, c.GetString() ?? "", ctx.Address, at);
+                if (c.ValueKind != JsonValueKind.String) throw ctx.Error($"{at}.component", "expected a type name");
+                var named = DocumentReader.ResolveType(ctx.Db, c.GetString()!, ctx.Address, at);
                 if (!types.Any(named.IsAssignableFrom)) throw ctx.Error(at, $"the object '{target}' has no {named.Name}");
                 candidates = [named];
             }

@@ -38,13 +38,19 @@ public sealed class LoadHandle
         remove => _completed -= value;
     }
 
-    internal void Complete(SceneObject root)
+    /// <summary>Marks the load done and notifies the listeners; one that throws is reported and the others still run.</summary>
+    internal void Complete(SceneObject root, Action<Exception> reportListenerFailure)
     {
         Result = root;
         Status = LoadStatus.Done;
         var listeners = _completed;
         _completed = null;
-        listeners?.Invoke(this);
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<LoadHandle>)listener)(this); }
+            catch (Exception ex) { reportListenerFailure(ex); }
+        }
     }
 
     internal void Fail(string error)

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using DatingRunner.Engine.Scene;
 
 namespace DatingRunner.Engine.Events;
@@ -38,6 +39,7 @@ public class ConfiguredEvent
 
     protected void InvokeCore(object? argument)
     {
+        ExceptionDispatchInfo? unreported = null;
         for (int i = 0; i < _bindings.Count; i++)
         {
             var binding = _bindings[i];
@@ -46,17 +48,45 @@ public class ConfiguredEvent
             catch (Exception ex)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                binding.Target.Scene.Report(binding.Target, $"Event listener {binding.Method.Name}", cause);
+                if (binding.Target.IsAttached) binding.Target.Scene.Report(binding.Target, $"Event listener {binding.Method.Name}", cause);
+                else unreported ??= ExceptionDispatchInfo.Capture(cause);
             }
         }
         for (int i = 0; i < _listeners.Count; i++)
         {
-            switch (_listeners[i])
+            var listener = _listeners[i];
+            try
             {
-                case Action plain: plain(); break;
-                case Action<object?> withArgument: withArgument(argument); break;
+                switch (listener)
+                {
+                    case Action plain: plain(); break;
+                    case Action<object?> withArgument: withArgument(argument); break;
+                }
             }
+            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
         }
+        unreported?.Throw();
+    }
+
+    /// <summary>
+    /// Logs a code listener's exception through the scene of the component it belongs to (or of a bound
+    /// target). With no scene in reach there is no log to write to: the first such exception is thrown
+    /// again once every listener has run.
+    /// </summary>
+    private protected void ReportListener(Delegate listener, Exception ex, ref ExceptionDispatchInfo? unreported)
+    {
+        if (listener.Target is SceneComponent { IsAttached: true } owner)
+        {
+            owner.Scene.Report(owner, $"Event listener {listener.Method.Name}", ex);
+            return;
+        }
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            if (!_bindings[i].Target.IsAttached) continue;
+            _bindings[i].Target.Scene.Services.Log.Error($"Event listener {listener.Method.Name} ({listener.Method.DeclaringType?.Name}) failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+            return;
+        }
+        unreported ??= ExceptionDispatchInfo.Capture(ex);
     }
 }
 
@@ -73,7 +103,15 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
 
     public void Invoke(T argument)
     {
-        InvokeCore(argument);
-        for (int i = 0; i < _typedListeners.Count; i++) _typedListeners[i](argument);
+        ExceptionDispatchInfo? unreported = null;
+        try { InvokeCore(argument); }
+        catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
+        for (int i = 0; i < _typedListeners.Count; i++)
+        {
+            var listener = _typedListeners[i];
+            try { listener(argument); }
+            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
+        }
+        unreported?.Throw();
     }
 }

@@ -43,6 +43,10 @@ public sealed class HeadlessHost
     /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
+        ArgumentNullException.ThrowIfNull(condition);
+        // Frames that take no time would never reach the time limit.
+        if (!(FrameLength > 0f) || !float.IsFinite(FrameLength))
+            throw new InvalidOperationException($"RunUntil needs frames of positive length; the frame length is {FrameLength}.");
         double end = Scene.Time.UnscaledTime + maxSeconds;
         while (Scene.Time.UnscaledTime < end - 1e-9 && Scene.QuitRequested == null)
         {

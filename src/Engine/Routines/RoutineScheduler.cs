@@ -89,7 +89,9 @@ public sealed class RoutineScheduler
                     if (r.WaitedSeconds >= r.WaitLength - SecondsTolerance) Step(r);
                     break;
                 case Routine.WaitKind.Completable:
-                    if (r.WaitTarget!.IsComplete) Step(r);
+                    // A routine that ended in this very pass (started before the waiter) still counts
+                    // as ending this frame: the waiter goes on in the next one, whatever the start order.
+                    if (r.WaitTarget is Routine other ? other.IsComplete && other.FinishedFrame < frame : r.WaitTarget!.IsComplete) Step(r);
                     break;
             }
         }

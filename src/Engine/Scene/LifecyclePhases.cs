@@ -21,19 +21,20 @@ internal static class LifecyclePhaseCache
     public static LifecyclePhases Of(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var phases = LifecyclePhases.None;
-        if (Overrides(t, "OnFrame")) phases |= LifecyclePhases.Frame;
-        if (Overrides(t, "OnFixedStep")) phases |= LifecyclePhases.FixedStep;
-        if (Overrides(t, "OnOverlay")) phases |= LifecyclePhases.Overlay;
-        if (Overrides(t, "OnTriggerEnter")) phases |= LifecyclePhases.TriggerEnter;
+        if (Overrides(t, "OnFrame", Type.EmptyTypes)) phases |= LifecyclePhases.Frame;
+        if (Overrides(t, "OnFixedStep", Type.EmptyTypes)) phases |= LifecyclePhases.FixedStep;
+        if (Overrides(t, "OnOverlay", Type.EmptyTypes)) phases |= LifecyclePhases.Overlay;
+        if (Overrides(t, "OnTriggerEnter", [typeof(Physics.ColliderRef)])) phases |= LifecyclePhases.TriggerEnter;
         return phases;
     });
 
-    private static bool Overrides(Type type, string name)
+    // By signature: a component may have overloads of the same name, which are no lifecycle calls.
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
         for (var t = type; t != null && t != typeof(SceneComponent); t = t.BaseType)
         {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (method != null) return true;
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
+            if (method != null && method.GetBaseDefinition().DeclaringType == typeof(SceneComponent)) return true;
         }
         return false;
     }

@@ -59,6 +59,8 @@ public abstract class SceneComponent
     /// <summary>Display name for logs: the object's name and the component's type.</summary>
     public string DisplayName => $"{_sceneObject?.Name ?? "(detached)"} ({GetType().Name})";
 
+    internal bool IsAttached => _sceneObject != null;
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     /// <summary>Runs when the component is created, active or not.</summary>
