@@ -1,4 +1,5 @@
 using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Desktop;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Random;
@@ -14,6 +15,9 @@ public static class GameLauncher
 {
     public const int ExitOk = 0;
     public const int ExitFatal = 1;
+
+    /// <summary>The UI font of the window, an OFL font shipped with its licence beside it.</summary>
+    public const string UiFontAddress = "Assets/Fonts/Fredoka-Bold.ttf";
 
     public static int Run(HostOptions options)
     {
@@ -33,12 +37,6 @@ public static class GameLauncher
         using var fileLog = new FileLogSink(folder.Path);
         log.AddSink(fileLog);
 
-        if (!options.Headless)
-        {
-            log.Error("The window is not available yet: run with --headless and --frames N or --seconds S.");
-            return ExitFatal;
-        }
-
         int seed = options.Seed ?? RandomSource.DrawSeed();
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
         var analytics = new JsonLinesAnalytics(folder.PathOf("analytics.jsonl"), log);
@@ -52,6 +50,8 @@ public static class GameLauncher
             LevelEvents = analytics,
         };
 
+        if (!options.Headless) return RunWindow(services, options);
+
         var host = new HeadlessHost(services);
         var failure = GameStartup.LoadScene(host.Scene, options.Scene);
         if (failure != null)
@@ -61,6 +61,32 @@ public static class GameLauncher
         }
         RunHeadless(host, options);
         return host.Scene.QuitRequested ?? ExitOk;
+    }
+
+    private static int RunWindow(EngineServices services, HostOptions options)
+    {
+        var log = services.Log;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(services, new DesktopHostOptions { FontPath = services.Assets.ResolvePath(UiFontAddress) });
+        }
+        catch (DesktopWindowException ex)
+        {
+            log.Error(ex.Message);
+            return ExitFatal;
+        }
+        using (host)
+        {
+            // Built before the first frame, so that frame already shows the loading screen.
+            var failure = GameStartup.LoadScene(host.Scene, options.Scene);
+            if (failure != null)
+            {
+                log.Error(failure);
+                return ExitFatal;
+            }
+            return host.Run(options.Frames, options.Seconds, options.Screenshot);
+        }
     }
 
     private static void RunHeadless(HeadlessHost host, HostOptions options)

@@ -12,6 +12,11 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
 var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of unscaled time (virtual time when headless).", HelpName = "S" };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it a seed is drawn and logged.", HelpName = "N" };
+var screenshot = new Option<string?>("--screenshot")
+{
+    Description = "When the run ends (after --frames or --seconds, or when the window is closed), write the last frame drawn to PATH as a PNG; its folder is created.",
+    HelpName = "PATH",
+};
 var scene = new Option<string>("--scene")
 {
     Description = "Start Assets/Scenes/NAME.scene (letters, digits, '-' and '_').",
@@ -21,12 +26,16 @@ var scene = new Option<string>("--scene")
 
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene,
+    dataDir, headless, frames, seconds, seed, scene, screenshot,
 };
 root.Validators.Add(result =>
 {
     if (result.GetValue(headless) && result.GetValue(frames) == null && result.GetValue(seconds) == null)
         result.AddError("--headless needs --frames N or --seconds S, so that the run ends.");
+    if (result.GetValue(headless) && result.GetValue(screenshot) != null)
+        result.AddError("--screenshot needs the window; it cannot be used with --headless.");
+    if (result.GetValue(screenshot) is { } shot && (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+        result.AddError($"--screenshot '{shot}' must name a .png file.");
     if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
@@ -44,6 +53,7 @@ root.SetAction(parsed =>
         Seconds = parsed.GetValue(seconds),
         Seed = parsed.GetValue(seed),
         Scene = parsed.GetValue(scene) ?? GameStartup.MainSceneName,
+        Screenshot = parsed.GetValue(screenshot),
     };
     exitCode = GameLauncher.Run(options);
 });

@@ -57,7 +57,8 @@ public static class DocumentBuilder
                 catch (AssetLoadException) { throw; }
                 catch (Exception ex)
                 {
-                    throw new AssetLoadException($"{document.Address}: {component.DisplayName}.{member.Name}: {ex.Message}", ex);
+                    var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                    throw new AssetLoadException($"{document.Address}: {component.DisplayName}.{member.Name}: {cause.Message}", cause);
                 }
             }
             components.Add(component);

@@ -43,10 +43,25 @@ internal static class DocumentReader
         var ctx = new ReadContext(db, address);
         var node = ReadMembers(ctx, root, type, "");
         ctx.RunDeferredChecks();
-        var asset = (SettingsAsset)Activator.CreateInstance(type)!;
-        asset.Address = address;
         var build = new BuildContext(null!, address);
-        foreach (var (member, value) in node.Fields) member.SetValue(asset, value(build));
+        SettingsAsset asset;
+        string at = "type";
+        // A record's own code (constructor, property setters) may refuse a value: that is the document's error too.
+        try
+        {
+            asset = (SettingsAsset)Activator.CreateInstance(type)!;
+            asset.Address = address;
+            foreach (var (member, value) in node.Fields)
+            {
+                at = member.Name;
+                member.SetValue(asset, value(build));
+            }
+        }
+        catch (Exception ex) when (ex is not AssetLoadException)
+        {
+            var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            throw new AssetLoadException($"{address}: {at}: {cause.Message}", cause);
+        }
         return asset;
     }
 

@@ -10,6 +10,7 @@ public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter? _output;
     private readonly TextWriter? _error;
+    private readonly Lock _sync = new();
     private readonly StringBuilder _line = new();
 
     /// <summary>Writes to the process console.</summary>
@@ -27,7 +28,7 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         string line;
-        lock (_line)
+        lock (_sync)
         {
             _line.Clear();
             LogText.AppendEntry(_line, in entry);

@@ -18,7 +18,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Lock _sync = new();
     private StreamWriter? _writer;
 
-    /// <summary>Opens <c>log.txt</c> in <paramref name="folder"/>; throws an <see cref="IOException"/> when it cannot be opened.</summary>
+    /// <summary>Opens <c>log.txt</c> in <paramref name="folder"/>; throws (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>) when it cannot be opened.</summary>
     public FileLogSink(string folder)
     {
         FilePath = Path.Combine(folder, FileName);

@@ -10,6 +10,7 @@ public sealed class MemoryPreferenceStore : PreferenceStore
     /// <summary>A store holding <paramref name="values"/>, in their order.</summary>
     public MemoryPreferenceStore(IEnumerable<KeyValuePair<string, string>> values)
     {
+        ArgumentNullException.ThrowIfNull(values);
         foreach ((string key, string value) in values) SetString(key, value);
         ChangeCount = 0;
     }

@@ -68,7 +68,7 @@ public sealed class LogSinkTests : IDisposable
         Directory.CreateDirectory(_folder.File("log.prev.txt"));
         File.WriteAllText(_folder.File("log.txt"), "last run\n");
 
-        using (var sink = new FileLogSink(_folder.Path)) sink.Write(new LogEntry(LogLevel.Info(), "this run", Now));
+        using (var sink = new FileLogSink(_folder.Path)) sink.Write(new LogEntry(LogLevel.Information, "this run", Now));
 
         Assert.Equal("last run\n2026-12-23T00:11:22.333Z [info] this run\n", File.ReadAllText(_folder.File("log.txt")));
     }
@@ -76,7 +76,21 @@ public sealed class LogSinkTests : IDisposable
     [Fact]
     public void File_sink_never_throws_when_writing_fails()
     {
-        Assert.SkipUnless(File.Exists("/dev/full"), "needs /dev/full");
+        // /dev/full refuses every write with "no space left"; only Linux has it.
+        if (!File.Exists("/dev/full")) return;
+        Directory.CreateDirectory(_folder.File("log.prev.txt")); // keeps the link in place as log.txt
+        File.CreateSymbolicLink(_folder.File("log.txt"), "/dev/full");
+
+        using var sink = new FileLogSink(_folder.Path);
+        var log = new Log();
+        var capture = new LogCapture();
+        log.AddSink(sink);
+        log.AddSink(capture);
+
+        log.Error("first");
+        log.Info("second");
+
+        Assert.Equal(["first", "second"], capture.Entries.Select(e => e.Message));
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed class AtomicWriteKillTests(ITestOutputHelper output)
             lanes[lane] = Task.Run(() => RunLane(probe, killsInLane, random));
         }
         int[] filesSeen = await Task.WhenAll(lanes);
+        output.WriteLine($"{filesSeen.Sum()} kills found a file");
 
         // Most kills must land after writing began, or the test proves nothing.
         Assert.True(filesSeen.Sum() >= Kills / 2, $"only {filesSeen.Sum()} of {Kills} kills found a file");
@@ -72,9 +73,9 @@ public sealed class AtomicWriteKillTests(ITestOutputHelper output)
         try
         {
             string? first = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
-            Assert.True(first == "ready", $"the probe did not start: {first} {await errors}");
+            if (first != "ready") Assert.Fail($"the probe did not start: {first} {await StopAndRead(child, errors)}");
             Thread.Sleep(delayMs);
-            Assert.False(child.HasExited, $"the probe stopped by itself: {await errors}");
+            if (child.HasExited) Assert.Fail($"the probe stopped by itself: {await errors}");
         }
         finally
         {
@@ -85,11 +86,26 @@ public sealed class AtomicWriteKillTests(ITestOutputHelper output)
         Assert.True(stderr.Length == 0, $"the probe logged: {stderr}");
     }
 
+    private static async Task<string> StopAndRead(Process child, Task<string> errors)
+    {
+        if (!child.HasExited) child.Kill(entireProcessTree: true);
+        return await errors;
+    }
+
     /// <summary>Checks the file is one of the versions the probe writes; returns its counter (-1 before the first).</summary>
     private static long CheckConsistent(byte[] file, int kill)
     {
-        using JsonDocument doc = JsonDocument.Parse(file);
-        Dictionary<string, string> members = doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+        Dictionary<string, string> members;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(file);
+            members = doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            Assert.Fail($"kill {kill}: prefs.json is broken ({file.Length} bytes): {ex.Message}");
+            throw;
+        }
         string save = members[ProbeContents.SaveKey];
         if (!members.TryGetValue(ProbeContents.CounterKey, out string? counterText))
         {

@@ -192,13 +192,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a\uD800", "v")]
-    [InlineData("k", "\uDC00b")]
-    [InlineData("k", "x\uD83D")]
-    public void Texts_with_unpaired_surrogates_are_refused(string key, string value)
+    [InlineData(0xD800, true)]
+    [InlineData(0xDC00, false)]
+    [InlineData(0xD83D, false)]
+    public void Texts_with_unpaired_surrogates_are_refused(int surrogate, bool inKey)
     {
+        // Built here: a lone surrogate does not survive the trip through theory data.
+        string text = "a" + (char)surrogate;
         FilePreferenceStore store = Open();
-        Assert.Throws<ArgumentException>(() => store.SetString(key, value));
+
+        Assert.Throws<ArgumentException>(() => store.SetString(inKey ? text : "k", inKey ? "v" : text));
         Assert.False(File.Exists(PrefsPath));
     }
 

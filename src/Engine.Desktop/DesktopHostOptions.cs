@@ -1,0 +1,17 @@
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>How the desktop window opens: its size in pixels, title, UI font and frame pacing.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Dating Runner";
+
+    /// <summary>The TTF file of the UI font; none (or one that cannot be read) falls back to raylib's pixel font, with an error logged.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Ignores the scene's target frame rate and runs as fast as possible (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+}

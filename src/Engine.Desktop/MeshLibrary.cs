@@ -1,0 +1,72 @@
+using DatingRunner.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>The primitive meshes on the GPU, uploaded once, in raylib's mirrored axes.</summary>
+internal sealed unsafe class MeshLibrary : IDisposable
+{
+    private readonly RaylibMesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        _meshes = new RaylibMesh[shapes.Length];
+        foreach (var shape in shapes) _meshes[(int)shape] = Upload(EngineMesh.Of(shape));
+    }
+
+    public ref readonly RaylibMesh Get(PrimitiveShape shape) => ref _meshes[(int)shape];
+
+    public bool Has(PrimitiveShape shape) => (uint)shape < (uint)_meshes.Length;
+
+    /// <summary>Copies a mesh into raylib's buffers: z mirrored, and triangles wound the other way so they stay front-facing.</summary>
+    internal static RaylibMesh Upload(EngineMesh source)
+    {
+        if (source.VertexCount > ushort.MaxValue + 1)
+            throw new ArgumentException($"Mesh '{source.Name}' has {source.VertexCount} vertices; raylib's meshes index at most 65536.");
+        int n = source.VertexCount;
+        var mesh = new RaylibMesh
+        {
+            VertexCount = n,
+            TriangleCount = source.TriangleCount,
+            // raylib frees these with its own allocator when the mesh is unloaded.
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
+        };
+        var positions = source.Positions;
+        var normals = source.Normals;
+        for (int i = 0; i < n; i++)
+        {
+            var p = RaylibConvert.Mirror(positions[i]);
+            var q = RaylibConvert.Mirror(normals[i]);
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = q.X;
+            mesh.Normals[i * 3 + 1] = q.Y;
+            mesh.Normals[i * 3 + 2] = q.Z;
+        }
+        var indices = source.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            mesh.Indices[t] = (ushort)indices[t];
+            mesh.Indices[t + 1] = (ushort)indices[t + 2];
+            mesh.Indices[t + 2] = (ushort)indices[t + 1];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Length; i++)
+        {
+            if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
+            _meshes[i] = default;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using DatingRunner.Engine.Rendering;
+using Raylib_cs;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// Between the engine's left-handed world (z forward) and raylib's right-handed one: the backend
+/// draws everything mirrored in z, which shows the same picture with x still to the right.
+/// </summary>
+internal static class RaylibConvert
+{
+    /// <summary>The z mirror, its own inverse.</summary>
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>An engine local-to-world matrix as raylib's model matrix (mirrored, in raylib's element order).</summary>
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(MirrorZ * localToWorld * MirrorZ);
+
+    public static Color ToRaylib(ColorRgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    public static Vector3 ToVector3(ColorRgba c) => new(c.R, c.G, c.B);
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

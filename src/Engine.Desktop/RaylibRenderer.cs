@@ -1,0 +1,207 @@
+using System.Numerics;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Rendering;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// Draws a frame with raylib: the meshes through the active camera under the scene's light, the
+/// world labels, the canvases by sort order, then the overlays. Needs the window's GL context, on
+/// its thread. Allocates nothing per frame once the fonts of the sizes drawn are built.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const float ReferenceHeight = 1920f;
+
+    private readonly SceneGather _gather = new();
+    private readonly BackendClock _clock;
+    private readonly MeshLibrary _meshes;
+    private readonly LitShader _shader;
+    private Material _material;
+    private readonly FontAtlasCache _fonts;
+    private readonly TextDrawer _text;
+    private readonly UiPass _ui;
+    private Image _capture;
+    private bool _captureNext;
+    private bool _disposed;
+
+    internal RaylibRenderer(Log log, string? fontPath, BackendClock clock)
+    {
+        _clock = clock;
+        _meshes = new MeshLibrary();
+        _shader = new LitShader(log);
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsLit) _material.Shader = _shader.Shader;
+        _fonts = new FontAtlasCache(fontPath, log);
+        _text = new TextDrawer(_fonts, clock);
+        _ui = new UiPass(_text, clock);
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the UI text uses the TrueType font (false once it fell back to raylib's pixel font).</summary>
+    public bool UsesTrueTypeFont => _fonts.UsesTrueTypeFont;
+
+    public void Draw(Scene.Scene scene)
+    {
+        _gather.Collect(scene);
+        _fonts.Trim();
+        _text.BeginFrame();
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        long mark = _clock.Begin();
+        Raylib.BeginDrawing();
+        _clock.End(mark);
+
+        var camera = _gather.Camera;
+        if (camera != null) DrawWorld(camera, screen);
+        else Clear(new Color(0, 0, 0, 255));
+
+        var canvases = _gather.Canvases;
+        for (int i = 0; i < canvases.Count; i++) _ui.Draw(canvases[i], screen);
+        scene.RunOverlays();
+
+        mark = _clock.Begin();
+        if (_captureNext) CaptureBackBuffer();
+        Raylib.EndDrawing();
+        _clock.End(mark);
+        FramesDrawn++;
+    }
+
+    /// <summary>Keeps a copy of the next frame drawn, read before it is shown.</summary>
+    internal void CaptureNextFrame() => _captureNext = true;
+
+    /// <summary>Writes the captured frame as a PNG; false when there is none or it could not be written.</summary>
+    internal bool WriteCapture(string path)
+    {
+        if (_capture.Data == null) return false;
+        return Raylib.ExportImage(_capture, path);
+    }
+
+    private void CaptureBackBuffer()
+    {
+        _captureNext = false;
+        // Text and rectangles wait in raylib's batch until flushed.
+        Rlgl.DrawRenderBatchActive();
+        if (_capture.Data != null) Raylib.UnloadImage(_capture);
+        _capture = Raylib.LoadImageFromScreen();
+    }
+
+    private void Clear(Color color)
+    {
+        long mark = _clock.Begin();
+        Raylib.ClearBackground(color);
+        _clock.End(mark);
+    }
+
+    private void DrawWorld(ViewCamera camera, Vector2 screen)
+    {
+        var background = camera.Background;
+        var sky = RaylibConvert.ToRaylib(background);
+        var horizon = RaylibConvert.ToRaylib(Lighten(background, 0.35f));
+        var eye = camera.SceneObject;
+        var position = RaylibConvert.Mirror(eye.Position);
+        var view = new Camera3D
+        {
+            Position = position,
+            Target = position + RaylibConvert.Mirror(eye.Forward),
+            Up = RaylibConvert.Mirror(eye.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        float near = camera.NearClip > 0f ? camera.NearClip : 0.1f;
+        float far = camera.FarClip > near ? camera.FarClip : near + 1000f;
+
+        long mark = _clock.Begin();
+        Raylib.ClearBackground(sky);
+        // A soft sky: the camera's colour above, paler toward the horizon.
+        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, sky, horizon);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        _clock.End(mark);
+
+        SetLight(position, Lighten(background, 0.2f), far);
+        var meshes = _gather.Meshes;
+        for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
+
+        mark = _clock.Begin();
+        Raylib.EndMode3D();
+        _clock.End(mark);
+
+        DrawWorldLabels(camera, screen);
+    }
+
+    private void SetLight(Vector3 viewPosition, ColorRgba haze, float far)
+    {
+        var light = _gather.Light;
+        Vector3 direction, color, ambient;
+        if (light != null)
+        {
+            direction = RaylibConvert.Mirror(light.SceneObject.Forward);
+            color = RaylibConvert.ToVector3(light.Color) * light.Intensity;
+            ambient = RaylibConvert.ToVector3(light.Ambient);
+        }
+        else
+        {
+            // Without a light the shapes still read as solid: a plain light from above and behind.
+            direction = Vector3.Normalize(new Vector3(0.3f, -1f, -0.5f));
+            color = new Vector3(0.7f);
+            ambient = new Vector3(0.45f);
+        }
+        long mark = _clock.Begin();
+        _shader.SetFrame(direction, color, ambient, viewPosition, RaylibConvert.ToVector3(haze), new Vector2(far * 0.12f, far * 0.8f));
+        _clock.End(mark);
+    }
+
+    private void DrawMesh(Rendering.MeshRenderer renderer)
+    {
+        if (!_meshes.Has(renderer.Mesh)) return;
+        var color = renderer.Color;
+        if (color.A <= 0f) return;
+        var localToWorld = renderer.SceneObject.LocalToWorld;
+        bool mirrored = localToWorld.GetDeterminant() < 0f;
+        var model = RaylibConvert.ModelMatrix(localToWorld);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+
+        long mark = _clock.Begin();
+        _shader.SetGlossiness(renderer.Glossiness);
+        // A mirrored object turns its triangles' winding around; show its outside anyway.
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+        _clock.End(mark);
+    }
+
+    private void DrawWorldLabels(ViewCamera camera, Vector2 screen)
+    {
+        var labels = _gather.WorldLabels;
+        float scale = screen.Y / ReferenceHeight;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
+            // Screen points count from the bottom; raylib draws from the top.
+            _text.DrawCentred(label, new Vector2(point.X, screen.Y - point.Y), label.FontSize * scale);
+        }
+    }
+
+    private static ColorRgba Lighten(ColorRgba c, float amount) =>
+        new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_capture.Data != null) Raylib.UnloadImage(_capture);
+        _fonts.Dispose();
+        _meshes.Dispose();
+        // The material's shader is ours and unloaded below; raylib would unload it with the material too.
+        _material.Shader = default;
+        Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text;
+using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.UI;
+using Raylib_cs;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// Draws labels: lines split at '\n', each placed by the label's alignment, the block centred
+/// vertically, with an optional outline. A label's text is encoded again only when it changes.
+/// </summary>
+internal sealed unsafe class TextDrawer
+{
+    private const int PruneEvery = 600;
+
+    private readonly FontAtlasCache _fonts;
+    private readonly BackendClock _clock;
+    private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _stale = new();
+    private long _frame;
+
+    public TextDrawer(FontAtlasCache fonts, BackendClock clock)
+    {
+        _fonts = fonts;
+        _clock = clock;
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % PruneEvery == 0) PruneUnseen();
+    }
+
+    /// <summary>Draws the label's lines inside a rectangle (pixels, top-left origin) at a line height of <paramref name="pixelSize"/>.</summary>
+    public void DrawInRect(TextLabel label, float x, float y, float width, float height, float pixelSize)
+    {
+        var layout = Prepare(label, pixelSize, out var font, out float size, out float spacing);
+        if (layout == null) return;
+        float top = y + (height - layout.LineCount * size) * 0.5f;
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            float lineX = label.Alignment switch
+            {
+                TextAlignment.Left => x,
+                TextAlignment.Right => x + width - layout.Widths[i],
+                _ => x + (width - layout.Widths[i]) * 0.5f,
+            };
+            DrawLine(label, layout, i, font, new Vector2(lineX, top + i * size), size, spacing);
+        }
+    }
+
+    /// <summary>Draws the label centred on a point (pixels, top-left origin), each line centred.</summary>
+    public void DrawCentred(TextLabel label, Vector2 centre, float pixelSize)
+    {
+        var layout = Prepare(label, pixelSize, out var font, out float size, out float spacing);
+        if (layout == null) return;
+        float top = centre.Y - layout.LineCount * size * 0.5f;
+        for (int i = 0; i < layout.LineCount; i++)
+            DrawLine(label, layout, i, font, new Vector2(centre.X - layout.Widths[i] * 0.5f, top + i * size), size, spacing);
+    }
+
+    private Layout? Prepare(TextLabel label, float pixelSize, out Font font, out float size, out float spacing)
+    {
+        font = default;
+        size = spacing = 0f;
+        if (string.IsNullOrEmpty(label.Text) || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || label.Color.A <= 0f) return null;
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new Layout();
+            _layouts.Add(label, layout);
+        }
+        layout.LastSeen = _frame;
+        if (!ReferenceEquals(layout.Source, label.Text)) layout.Encode(label.Text);
+
+        int atlasSize = (int)MathF.Round(pixelSize);
+        long mark = _clock.Begin();
+        font = _fonts.Get(atlasSize, out spacing);
+        _clock.End(mark);
+        // Drawn at the atlas's own size the glyphs stay sharp; past the largest atlas they scale.
+        size = atlasSize <= FontAtlasCache.MaxAtlasSize ? Math.Max(atlasSize, 1) : pixelSize;
+        if (layout.MeasuredSize != size || layout.MeasuredTexture != font.Texture.Id) layout.Measure(font, size, spacing, _clock);
+        return layout;
+    }
+
+    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing)
+    {
+        position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        fixed (byte* bytes = layout.Bytes)
+        {
+            var text = (sbyte*)bytes + layout.LineStarts[line];
+            long mark = _clock.Begin();
+            if (label.Outline.A > 0f)
+            {
+                var outline = RaylibConvert.ToRaylib(label.Outline);
+                float d = MathF.Max(1f, MathF.Round(size / 24f));
+                float diagonal = MathF.Max(1f, MathF.Round(d * 0.7f));
+                for (int k = 0; k < 8; k++)
+                {
+                    var offset = k switch
+                    {
+                        0 => new Vector2(d, 0f),
+                        1 => new Vector2(-d, 0f),
+                        2 => new Vector2(0f, d),
+                        3 => new Vector2(0f, -d),
+                        4 => new Vector2(diagonal, diagonal),
+                        5 => new Vector2(-diagonal, diagonal),
+                        6 => new Vector2(diagonal, -diagonal),
+                        _ => new Vector2(-diagonal, -diagonal),
+                    };
+                    Raylib.DrawTextEx(font, text, position + offset, size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, text, position, size, spacing, RaylibConvert.ToRaylib(label.Color));
+            _clock.End(mark);
+        }
+    }
+
+    private void PruneUnseen()
+    {
+        foreach (var (label, layout) in _layouts)
+            if (label.IsDestroyed || _frame - layout.LastSeen > PruneEvery) _stale.Add(label);
+        foreach (var label in _stale) _layouts.Remove(label);
+        _stale.Clear();
+    }
+
+    /// <summary>A label's text as NUL-terminated UTF-8 lines, and their widths at the size last drawn.</summary>
+    private sealed class Layout
+    {
+        public string? Source;
+        public byte[] Bytes = new byte[64];
+        public int[] LineStarts = new int[4];
+        public float[] Widths = new float[4];
+        public int LineCount;
+        public float MeasuredSize;
+        public uint MeasuredTexture;
+        public long LastSeen;
+
+        public void Encode(string text)
+        {
+            Source = text;
+            MeasuredSize = 0f;
+            int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+            if (Bytes.Length < needed) Bytes = new byte[needed];
+            LineCount = 0;
+            int written = 0;
+            int start = 0;
+            while (true)
+            {
+                int end = text.IndexOf('\n', start);
+                var line = text.AsSpan(start, (end < 0 ? text.Length : end) - start).TrimEnd('\r');
+                if (LineCount == LineStarts.Length)
+                {
+                    Array.Resize(ref LineStarts, LineCount * 2);
+                    Array.Resize(ref Widths, LineCount * 2);
+                }
+                LineStarts[LineCount++] = written;
+                written += Encoding.UTF8.GetBytes(line, Bytes.AsSpan(written));
+                Bytes[written++] = 0;
+                if (end < 0) break;
+                start = end + 1;
+            }
+        }
+
+        public void Measure(Font font, float size, float spacing, BackendClock clock)
+        {
+            MeasuredSize = size;
+            MeasuredTexture = font.Texture.Id;
+            long mark = clock.Begin();
+            fixed (byte* bytes = Bytes)
+                for (int i = 0; i < LineCount; i++)
+                    Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + LineStarts[i], size, spacing).X;
+            clock.End(mark);
+        }
+    }
+}
