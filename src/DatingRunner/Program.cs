@@ -9,9 +9,14 @@ var dataDir = new Option<string>("--data-dir")
     HelpName = "DIR",
 };
 var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs --frames or --seconds." };
-var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of unscaled time (virtual time when headless).", HelpName = "S" };
-var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it a seed is drawn and logged.", HelpName = "N" };
+var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
+var seconds = new Option<double?>("--seconds")
+{
+    Description = "Quit after S seconds of unscaled time (virtual time when headless).",
+    HelpName = "S",
+    CustomParser = r => Number<double>(r, "a number of seconds"),
+};
+var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it a seed is drawn and logged.", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
 var screenshot = new Option<string?>("--screenshot")
 {
     Description = "When the run ends (after --frames or --seconds, or when the window is closed), write the last frame drawn to PATH as a PNG; its folder is created.",
@@ -30,17 +35,20 @@ var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer t
 };
 root.Validators.Add(result =>
 {
+    // A value that does not convert is reported by the parser itself; reading it here would throw.
+    try { CheckCombination(result); }
+    catch (InvalidOperationException) { }
+});
+
+void CheckCombination(System.CommandLine.Parsing.CommandResult result)
+{
     if (result.GetValue(headless) && result.GetValue(frames) == null && result.GetValue(seconds) == null)
         result.AddError("--headless needs --frames N or --seconds S, so that the run ends.");
-    if (result.GetValue(headless) && result.GetValue(screenshot) != null)
-        result.AddError("--screenshot needs the window; it cannot be used with --headless.");
-    if (result.GetValue(screenshot) is { } shot && (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
-        result.AddError($"--screenshot '{shot}' must name a .png file.");
     if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
         result.AddError($"--scene '{name}' is not a scene name: letters, digits, '-' and '_' only.");
-});
+}
 
 int exitCode = 0;
 root.SetAction(parsed =>
@@ -67,3 +75,11 @@ if (parse.Errors.Count > 0)
 }
 int invoked = parse.Invoke();
 return invoked != 0 ? invoked : exitCode;
+
+static T? Number<T>(System.CommandLine.Parsing.ArgumentResult result, string what) where T : struct, IParsable<T>
+{
+    var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    if (T.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var value)) return value;
+    result.AddError($"{((System.CommandLine.Parsing.OptionResult)result.Parent!).Option.Name} takes {what}, not '{text}'.");
+    return null;
+}
