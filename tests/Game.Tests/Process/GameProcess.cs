@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace DatingRunner.Game.Tests.Process;
+
+/// <summary>What a run of the game process left: its exit code and what it printed.</summary>
+public sealed record GameRun(int ExitCode, string Output, string Errors, bool TimedOut)
+{
+    public override string ToString() => $"exit {ExitCode}{(TimedOut ? " (timed out)" : "")}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+}
+
+/// <summary>
+/// Starts the built game executable (copied beside the tests) as a process of its own, with a fresh
+/// data folder, and collects its output. A window run goes through <c>xvfb-run -a</c> when there is no
+/// display: a GL context belongs to one thread of one process, so no window opens in the test runner.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "DatingRunner.dll");
+
+    public GameProcess()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "dr-process-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    /// <summary>The run's data folder, passed as <c>--data-dir</c>; removed on dispose.</summary>
+    public string DataDir { get; }
+
+    /// <summary>Variables set (or, when null, removed) in the child's environment.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The xvfb-run on the PATH, or none.</summary>
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public static string? WindowUnavailableReason =>
+        HasDisplay || XvfbRun != null ? null : "there is neither a DISPLAY nor xvfb-run (Debian: apt-get install xvfb xauth)";
+
+    /// <summary>What is passed as <c>--data-dir</c>: the fresh folder unless a test points elsewhere.</summary>
+    public string DataDirArgument { get; set; } = "";
+
+    public string PathIn(string name) => Path.Combine(DataDir, name);
+
+    /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
+    public GameRun Run(TimeSpan timeout, bool window, params string[] args)
+    {
+        if (!File.Exists(GameDll)) throw new FileNotFoundException($"The game was not built beside the tests: {GameDll}");
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        if (window && !HasDisplay)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(dotnet);
+        }
+        else start.FileName = dotnet;
+        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(DataDirArgument.Length > 0 ? DataDirArgument : DataDir);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+
+        using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        bool exited = process.WaitForExit(timeout);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return new GameRun(exited ? process.ExitCode : -1, output.Result, errors.Result, !exited);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
