@@ -60,6 +60,7 @@ public sealed class RoutineWaitTests : IDisposable
     [InlineData(0.1f, 1f / 60f, 1f, 6)]
     [InlineData(0.1f, 1f / 60f, 0.5f, 12)]
     [InlineData(0.05f, 0.02f, 1f, 3)]
+    [InlineData(0.3f, 0.1f, 1f, 3)] // three float tenths fall just short of 0.3f: within the tolerance
     [InlineData(0f, 1f / 60f, 1f, 1)]
     public void A_wait_in_seconds_counts_scaled_time_from_the_next_frame_on(float seconds, float frameLength, float timeScale, int expectedFrame)
     {

@@ -89,3 +89,15 @@ public sealed class ScriptProbe : SceneComponent
 
     protected internal override void OnDestroyed() => WhenDestroyed?.Invoke(this);
 }
+
+/// <summary>A component with a method of the same name as a lifecycle call, beside the call itself.</summary>
+public sealed class OverloadProbe : SceneComponent
+{
+    public int Frames;
+
+    protected internal override void OnFrame() => Frames++;
+
+    public void OnFrame(int times) => Frames += times;
+
+    public void OnFixedStep(string unrelated) => Frames = -1;
+}

@@ -185,6 +185,16 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.Empty(CallJournal.About(_host.Scene, "added"));
     }
 
+    [Fact]
+    public void Methods_named_like_lifecycle_calls_are_not_mistaken_for_them()
+    {
+        var probe = _host.Scene.CreateObject("Overloads").AddComponent<OverloadProbe>();
+
+        _host.RunFrames(3);
+
+        Assert.Equal(3, probe.Frames);
+    }
+
     [Theory]
     [InlineData(ProbeCall.OnCreate)]
     [InlineData(ProbeCall.OnEnabled)]
