@@ -44,6 +44,10 @@ void CheckCombination(System.CommandLine.Parsing.CommandResult result)
 {
     if (result.GetValue(headless) && result.GetValue(frames) == null && result.GetValue(seconds) == null)
         result.AddError("--headless needs --frames N or --seconds S, so that the run ends.");
+    if (result.GetValue(headless) && result.GetValue(screenshot) != null)
+        result.AddError("--screenshot needs the window; it cannot be used with --headless.");
+    if (result.GetValue(screenshot) is { } shot && (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+        result.AddError($"--screenshot '{shot}' must name a .png file.");
     if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))

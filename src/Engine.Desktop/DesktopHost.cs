@@ -39,13 +39,12 @@ public sealed class DesktopHost : IDisposable
 
         try
         {
+            if (DisplayProbe.WhyNoWindow() is { } reason) throw new DesktopWindowException(reason);
             // raylib's own information lines would drown the game's log; its warnings and errors stay.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (!Raylib.IsWindowReady())
-                throw new DesktopWindowException("Could not open the game window (is there a display? DISPLAY is " +
-                    (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + "; OpenGL 3.3 is needed).");
+            if (!Raylib.IsWindowReady()) throw new DesktopWindowException("Could not open the game window (OpenGL 3.3 is needed).");
         }
         catch
         {

@@ -45,12 +45,17 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDirection);
             vec3 toView = normalize(viewPosition - fragPosition);
-            float diffuse = max(dot(n, toLight), 0.0);
-            // Ambient from the sky above, dimmer from below: shapes keep their volume in the shade.
-            vec3 ambient = ambientColor * (0.8 + 0.35 * n.y);
+            float facing = dot(n, toLight);
+            // Light wrapped a little past the terminator and a brighter ambient from the sky keep the
+            // shaded sides soft, as a casual game's look wants.
+            float diffuse = max((facing + 0.25) / 1.25, 0.0) * 0.8;
+            vec3 ambient = ambientColor * (0.85 + 0.3 * n.y);
             float shininess = mix(8.0, 96.0, glossiness);
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), shininess) * glossiness * 0.55 : 0.0;
+            float highlight = facing > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), shininess) * glossiness * 0.55 : 0.0;
             vec3 color = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+            // A soft shoulder instead of clipping: sunlit pale colours keep their hue.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             float distanceToView = length(viewPosition - fragPosition);
             float haze = clamp((distanceToView - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, hazeColor, haze * haze), colDiffuse.a);
@@ -99,7 +104,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetGlossiness(float glossiness)
     {
         if (!IsLit) return;
-        float value = Math.Clamp(glossiness, 0f, 1f);
+        float value = float.IsFinite(glossiness) ? Math.Clamp(glossiness, 0f, 1f) : 0f;
         Raylib.SetShaderValue(Shader, _glossiness, &value, ShaderUniformDataType.Float);
     }
 

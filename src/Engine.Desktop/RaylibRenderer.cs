@@ -102,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var background = camera.Background;
         var sky = RaylibConvert.ToRaylib(background);
-        var horizon = RaylibConvert.ToRaylib(Lighten(background, 0.35f));
+        var haze = Lighten(background, 0.3f);
         var eye = camera.SceneObject;
         var position = RaylibConvert.Mirror(eye.Position);
         var view = new Camera3D
@@ -116,15 +116,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float near = camera.NearClip > 0f ? camera.NearClip : 0.1f;
         float far = camera.FarClip > near ? camera.FarClip : near + 1000f;
 
+        float horizon = HorizonRow(camera, far, screen);
         long mark = _clock.Begin();
-        Raylib.ClearBackground(sky);
-        // A soft sky: the camera's colour above, paler toward the horizon.
-        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, sky, horizon);
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(haze));
+        // A soft sky: the camera's colour above, paler down to the horizon, where the far haze meets it.
+        if (horizon > 0f) Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)MathF.Ceiling(MathF.Min(horizon, screen.Y)), sky, RaylibConvert.ToRaylib(haze));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         _clock.End(mark);
 
-        SetLight(position, Lighten(background, 0.2f), far);
+        SetLight(position, haze, far);
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
@@ -187,6 +188,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // Screen points count from the bottom; raylib draws from the top.
             _text.DrawCentred(label, new Vector2(point.X, screen.Y - point.Y), label.FontSize * scale);
         }
+    }
+
+    /// <summary>The window row (from the top) of the horizon at the far clip, or 0 when the camera looks too steeply to see one.</summary>
+    private static float HorizonRow(ViewCamera camera, float far, Vector2 screen)
+    {
+        var obj = camera.SceneObject;
+        var forward = obj.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-6f) return forward.Y > 0f ? screen.Y : 0f;
+        var point = obj.Position + Vector3.Normalize(level) * far * 0.99f;
+        return camera.WorldToScreenPoint(point, screen, out var onScreen) ? screen.Y - onScreen.Y : 0f;
     }
 
     private static ColorRgba Lighten(ColorRgba c, float amount) =>

@@ -17,7 +17,8 @@ internal sealed unsafe class TextDrawer
     private readonly FontAtlasCache _fonts;
     private readonly BackendClock _clock;
     private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextLabel> _stale = new();
+    // Sized ahead so that pruning allocates nothing in an ordinary frame.
+    private readonly List<TextLabel> _stale = new(64);
     private long _frame;
 
     public TextDrawer(FontAtlasCache fonts, BackendClock clock)

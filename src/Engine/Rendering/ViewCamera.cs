@@ -5,7 +5,7 @@ namespace DatingRunner.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward axis. Of the active cameras, the one with
-/// the highest <see cref="Priority"/> draws (the earlier created wins a tie).
+/// the highest <see cref="Priority"/> draws (the first in hierarchy order wins a tie).
 /// </summary>
 public sealed class ViewCamera : SceneComponent
 {
@@ -66,15 +66,18 @@ public sealed class ViewCamera : SceneComponent
     public static ViewCamera? FindActive(Scene.Scene scene)
     {
         ViewCamera? best = null;
-        foreach (var root in scene.Roots) Visit(root, ref best);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], ref best);
         return best;
 
         static void Visit(SceneObject obj, ref ViewCamera? best)
         {
-            if (!obj.ActiveInHierarchy) return;
-            foreach (var c in obj.Components)
-                if (c is ViewCamera { Enabled: true } camera && (best == null || camera.Priority > best.Priority)) best = camera;
-            foreach (var child in obj.Children) Visit(child, ref best);
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ViewCamera { Enabled: true } camera && (best == null || camera.Priority > best.Priority)) best = camera;
+            var children = obj.Children;
+            for (int i = 0; i < children.Count; i++) Visit(children[i], ref best);
         }
     }
 }
