@@ -71,9 +71,47 @@ internal sealed class UiPass
         float radius = MathF.Max(0f, image.CornerRadius) * _scale;
         long mark = _clock.Begin();
         float shortSide = MathF.Min(pixels.Width, pixels.Height);
-        if (radius >= 0.5f && shortSide > 0f) Raylib.DrawRectangleRounded(pixels, MathF.Min(1f, 2f * radius / shortSide), 0, color);
+        if (image.Shape == ImageShape.Heart) DrawHeart(pixels, color);
+        else if (radius >= 0.5f && shortSide > 0f) Raylib.DrawRectangleRounded(pixels, MathF.Min(1f, 2f * radius / shortSide), 0, color);
         else Raylib.DrawRectangleRec(pixels, color);
         _clock.End(mark);
+    }
+
+    // Two round lobes and a point: the sides run from the tip to where they touch the lobes.
+    private static void DrawHeart(Rectangle r, Color color)
+    {
+        float lobe = r.Width * 0.25f;
+        var left = new Vector2(r.X + lobe, r.Y + lobe);
+        var right = new Vector2(r.X + r.Width - lobe, r.Y + lobe);
+        var tip = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height);
+        var leftTouch = Tangent(left, lobe, tip, outward: -1f);
+        var rightTouch = Tangent(right, lobe, tip, outward: 1f);
+        Raylib.DrawCircleV(left, lobe, color);
+        Raylib.DrawCircleV(right, lobe, color);
+        Triangle(left, leftTouch, tip, color);
+        Triangle(left, tip, right, color);
+        Triangle(right, tip, rightTouch, color);
+    }
+
+    // Where a line from `from` touches the circle, on the side `outward` (-1 left, 1 right) points to.
+    private static Vector2 Tangent(Vector2 center, float radius, Vector2 from, float outward)
+    {
+        var toCenter = center - from;
+        float distance = toCenter.Length();
+        if (distance <= radius) return center + new Vector2(outward * radius, 0f);
+        float angle = MathF.Asin(radius / distance);
+        var one = Vector2.Transform(toCenter, Matrix3x2.CreateRotation(angle));
+        var other = Vector2.Transform(toCenter, Matrix3x2.CreateRotation(-angle));
+        var along = (one.X - other.X) * outward > 0f ? one : other;
+        return from + Vector2.Normalize(along) * MathF.Sqrt(distance * distance - radius * radius);
+    }
+
+    // raylib fills triangles of one winding only: put the corners in that order.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     private void DrawLetterbox(Vector2 screen)

@@ -3,12 +3,14 @@ using DatingRunner.Engine.Scene;
 
 namespace DatingRunner.Engine.UI;
 
-/// <summary>A UI image filling its <see cref="UIRect"/>: a sprite tinted by a colour, or a plain (rounded) rectangle.</summary>
+/// <summary>A UI image filling its <see cref="UIRect"/>: a sprite tinted by a colour, or a plain shape (a rounded rectangle, a heart).</summary>
 public sealed class ImageWidget : SceneComponent
 {
     public ColorRgba Color = ColorRgba.White;
 
     public SpriteRef? Sprite;
+
+    public ImageShape Shape = ImageShape.Rectangle;
 
     /// <summary>Corner radius in reference units; 0 draws square corners.</summary>
     public float CornerRadius;
