@@ -75,26 +75,29 @@ public sealed class Scene
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on an object active in the hierarchy, in hierarchy order.</summary>
-    public T? FindFirstActive<T>() where T : class
+    public T? FindFirstActive<T>() where T : class => FindFirstActive(typeof(T)) as T;
+
+    /// <summary>The first component that is a <paramref name="type"/> on an object active in the hierarchy, in hierarchy order.</summary>
+    public SceneComponent? FindFirstActive(Type type)
     {
         foreach (var root in _roots)
         {
-            var found = FindActiveIn<T>(root);
+            var found = FindActiveIn(root, type);
             if (found != null) return found;
         }
         return null;
     }
 
-    private static T? FindActiveIn<T>(SceneObject obj) where T : class
+    private static SceneComponent? FindActiveIn(SceneObject obj, Type type)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match) return match;
+            if (type.IsInstanceOfType(components[i])) return components[i];
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveIn<T>(children[i]);
+            var found = FindActiveIn(children[i], type);
             if (found != null) return found;
         }
         return null;

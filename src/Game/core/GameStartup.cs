@@ -61,25 +61,8 @@ public static partial class GameStartup
             return ex.Message;
         }
         foreach (var type in ManagerTypes.All)
-            if (!HoldsActive(scene, type)) return $"{address} holds no active {type.Name}: every booting scene needs all {ManagerTypes.All.Count} managers.";
+            if (scene.FindFirstActive(type) == null) return $"{address} holds no active {type.Name}: every booting scene needs all {ManagerTypes.All.Count} managers.";
         if (!GameManager.Instance.HasSettings) return $"{address}: GameManager has no general settings record (_generalGameSettings).";
         return null;
-    }
-
-    private static bool HoldsActive(Scene scene, Type type)
-    {
-        foreach (var root in scene.Roots)
-            if (Find(root, type)) return true;
-        return false;
-
-        static bool Find(SceneObject obj, Type type)
-        {
-            if (!obj.ActiveInHierarchy) return false;
-            foreach (var c in obj.Components)
-                if (type.IsInstanceOfType(c)) return true;
-            foreach (var child in obj.Children)
-                if (Find(child, type)) return true;
-            return false;
-        }
     }
 }

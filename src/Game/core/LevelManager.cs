@@ -23,7 +23,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     private GameManager _gameManager = null!;
     private SceneObject? _openedLevel;
     private LoadHandle? _failureHandled;
-    private readonly Dictionary<LoadHandle, int> _templateOf = new();
+    private int _loadableTemplate;
 
     /// <summary>The root of the most recently loaded level.</summary>
     public SceneObject? CurrentLevel => _currentLevel;
@@ -67,7 +67,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     {
         var address = AddressOf(levelNo);
         _loadable = GetLoadable(address);
-        _templateOf[_loadable] = levelNo;
+        _loadableTemplate = levelNo;
         _loadable.Completed -= LoadAssetAsyncCompleted;
         _loadable.Completed += LoadAssetAsyncCompleted;
     }
@@ -82,7 +82,6 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
         if (handle != _loadable)
         {
             // A newer load was asked for while this one ran: the newest wins.
-            _templateOf.Remove(handle);
             Scene.Destroy(handle.Result);
             return;
         }
@@ -102,7 +101,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
             Scene.Destroy(_tempLevel);
             _tempLevel = null;
         }
-        if (_loadable != null && _templateOf.Remove(_loadable, out int template)) OpenedTemplate = template;
+        OpenedTemplate = _loadableTemplate;
         Log.Info($"Level opened: template {OpenedTemplate} ({_loadable?.Address}).");
     }
 
@@ -114,8 +113,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     {
         if (_failureHandled == failed) return false;
         _failureHandled = failed;
-        _templateOf.Remove(failed, out int template);
-        if (template != 0)
+        if (_loadableTemplate != 0)
         {
             Log.Error($"Level template {failed.Address} could not be loaded: {failed.Error} Template 0 is loaded instead.");
             CallLoadable(0);

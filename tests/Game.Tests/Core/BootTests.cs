@@ -58,6 +58,15 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void A_level_loaded_before_polling_begins_opens_at_the_first_poll()
+    {
+        _game.Boot();
+
+        // The loader resumes one frame after the last start-up routine ended, and polls at once.
+        Assert.Equal(LoaderManager.Instance.BootSteps[^1].LastFrame + 1, _game.Scene.Time.FrameCount);
+    }
+
+    [Fact]
     public void A_component_before_the_managers_finds_them_in_its_creation_step()
     {
         ManagerProbe.SeenInCreate = null;
