@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Bench;
 

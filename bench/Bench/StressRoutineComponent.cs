@@ -1,6 +1,6 @@
 using System.Collections;
 using DatingRunner.Engine.Routines;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Bench;
 

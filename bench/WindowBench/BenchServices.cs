@@ -1,7 +1,7 @@
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Random;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Randomness;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 

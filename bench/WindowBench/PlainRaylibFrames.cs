@@ -6,7 +6,7 @@ using DatingRunner.Engine.Desktop;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.UI;
 using Raylib_cs;
-using EngineScene = DatingRunner.Engine.Scene.Scene;
+using EngineScene = DatingRunner.Engine.Scenes.Scene;
 
 namespace DatingRunner.WindowBench;
 

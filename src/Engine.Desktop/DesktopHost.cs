@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using Raylib_cs;
 
 namespace DatingRunner.Engine.Desktop;
@@ -55,13 +55,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(Math.Min(180, options.Width), Math.Min(320, options.Height));
 
         _uncapped = options.Uncapped;
-        Scene = new Scene.Scene(services);
+        Scene = new Scene(services);
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
         Loop = new FrameLoop(Scene, Pointer, _renderer);
     }
 
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
 
     public FrameLoop Loop { get; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Scenes;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 
@@ -46,7 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the UI text uses the TrueType font (false once it fell back to raylib's pixel font).</summary>
     public bool UsesTrueTypeFont => _fonts.UsesTrueTypeFont;
 
-    public void Draw(Scene.Scene scene)
+    public void Draw(Scene scene)
     {
         _gather.Collect(scene);
         _fonts.Trim();

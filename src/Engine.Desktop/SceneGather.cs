@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Rendering;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 
 namespace DatingRunner.Engine.Desktop;
@@ -18,7 +18,7 @@ internal sealed class SceneGather
 
     public DirectionalLight? Light { get; private set; }
 
-    public void Collect(Scene.Scene scene)
+    public void Collect(Scene scene)
     {
         Meshes.Clear();
         WorldLabels.Clear();

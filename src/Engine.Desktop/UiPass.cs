@@ -1,6 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Rendering;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 using Raylib_cs;
 

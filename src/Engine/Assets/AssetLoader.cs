@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 
@@ -9,10 +9,10 @@ namespace DatingRunner.Engine.Assets;
 /// </summary>
 public sealed class AssetLoader
 {
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private readonly List<(LoadHandle Handle, Task<SceneDocument> Parse, SceneObject? Parent)> _pending = new();
 
-    internal AssetLoader(Scene.Scene scene) => _scene = scene;
+    internal AssetLoader(Scene scene) => _scene = scene;
 
     /// <summary>Wait in the load phase for parses still running, so runs are repeatable.</summary>
     public bool WaitForParse { get; set; }

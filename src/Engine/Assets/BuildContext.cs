@@ -1,11 +1,11 @@
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 
 /// <summary>One instantiation of a document: the objects made for its local ids.</summary>
-internal sealed class BuildContext(Scene.Scene scene, string address)
+internal sealed class BuildContext(Scene scene, string address)
 {
-    public Scene.Scene Scene { get; } = scene;
+    public Scene Scene { get; } = scene;
 
     public string Address { get; } = address;
 

@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 
@@ -9,7 +9,7 @@ namespace DatingRunner.Engine.Assets;
 public static class DocumentBuilder
 {
     /// <summary>Builds every top-level object of the document as a top-level object of the scene.</summary>
-    public static IReadOnlyList<SceneObject> BuildScene(Scene.Scene scene, SceneDocument document)
+    public static IReadOnlyList<SceneObject> BuildScene(Scene scene, SceneDocument document)
     {
         var (roots, components) = Build(scene, document);
         foreach (var root in roots)
@@ -25,7 +25,7 @@ public static class DocumentBuilder
     /// Instantiates a template: a document with one top-level object gives that object; one with several
     /// gives a new object named after the document holding them all.
     /// </summary>
-    public static SceneObject Instantiate(Scene.Scene scene, SceneDocument document, SceneObject? parent = null)
+    public static SceneObject Instantiate(Scene scene, SceneDocument document, SceneObject? parent = null)
     {
         var (roots, components) = Build(scene, document);
         SceneObject root;
@@ -42,7 +42,7 @@ public static class DocumentBuilder
         return root;
     }
 
-    private static (List<SceneObject> Roots, List<SceneComponent> Components) Build(Scene.Scene scene, SceneDocument document)
+    private static (List<SceneObject> Roots, List<SceneComponent> Components) Build(Scene scene, SceneDocument document)
     {
         var context = new BuildContext(scene, document.Address);
         var made = new List<(ComponentNode Node, SceneComponent Component)>();
@@ -66,7 +66,7 @@ public static class DocumentBuilder
         return (roots, components);
     }
 
-    private static SceneObject Create(Scene.Scene scene, ObjectNode node, BuildContext context, List<(ComponentNode, SceneComponent)> made)
+    private static SceneObject Create(Scene scene, ObjectNode node, BuildContext context, List<(ComponentNode, SceneComponent)> made)
     {
         var obj = scene.CreateDetached(node.Name);
         obj.Tag = node.Tag;

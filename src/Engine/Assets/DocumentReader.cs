@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 

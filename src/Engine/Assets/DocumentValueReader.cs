@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using DatingRunner.Engine.Events;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 

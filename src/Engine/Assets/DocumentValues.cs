@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 

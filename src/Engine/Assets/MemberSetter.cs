@@ -1,4 +1,5 @@
 using System.Reflection;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
 
@@ -31,7 +32,7 @@ internal sealed class MemberSetter
     public static MemberSetter? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(object) && t != typeof(Scene.SceneComponent) && t != typeof(SettingsAsset); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(object) && t != typeof(SceneComponent) && t != typeof(SettingsAsset); t = t.BaseType)
         {
             var field = t.GetField(name, flags);
             if (field != null && !field.IsInitOnly && !field.IsLiteral && !field.Name.Contains('<')) return new MemberSetter(field, null);

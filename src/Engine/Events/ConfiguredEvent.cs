@@ -1,5 +1,5 @@
 using System.Runtime.ExceptionServices;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Events;
 

@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Scenes;
 namespace DatingRunner.Engine.Hosting;
 
 /// <summary>The headless renderer: draws nothing, counts the frames it was asked to draw, and runs the overlays.</summary>
@@ -5,7 +6,7 @@ public sealed class CountingRenderer : IRenderer
 {
     public long FramesDrawn { get; private set; }
 
-    public void Draw(Scene.Scene scene)
+    public void Draw(Scene scene)
     {
         FramesDrawn++;
         scene.RunOverlays();

@@ -1,4 +1,5 @@
 using DatingRunner.Engine.Input;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Time;
 
 namespace DatingRunner.Engine.Hosting;
@@ -10,19 +11,19 @@ namespace DatingRunner.Engine.Hosting;
 /// </summary>
 public sealed class FrameLoop
 {
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private readonly IPointerSource _pointer;
     private readonly IRenderer _renderer;
     private double _fixedAccumulator;
 
-    public FrameLoop(Scene.Scene scene, IPointerSource pointer, IRenderer renderer)
+    public FrameLoop(Scene scene, IPointerSource pointer, IRenderer renderer)
     {
         _scene = scene;
         _pointer = pointer;
         _renderer = renderer;
     }
 
-    public Scene.Scene Scene => _scene;
+    public Scene Scene => _scene;
 
     /// <summary>Steps run after each fixed step's component calls: the physics step and trigger delivery.</summary>
     public List<Action> FixedStepSystems { get; } = new();

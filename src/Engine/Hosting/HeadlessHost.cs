@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Input;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Hosting;
 
@@ -13,12 +13,12 @@ public sealed class HeadlessHost
 
     public HeadlessHost(EngineServices services)
     {
-        Scene = new Scene.Scene(services);
+        Scene = new Scene(services);
         Scene.Loader.WaitForParse = true;
         Loop = new FrameLoop(Scene, Pointer, Renderer);
     }
 
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
 
     public FrameLoop Loop { get; }
 

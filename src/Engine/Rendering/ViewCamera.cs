@@ -1,5 +1,5 @@
 using System.Numerics;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Rendering;
 
@@ -63,7 +63,7 @@ public sealed class ViewCamera : SceneComponent
     }
 
     /// <summary>The active camera with the highest priority, or none.</summary>
-    public static ViewCamera? FindActive(Scene.Scene scene)
+    public static ViewCamera? FindActive(Scene scene)
     {
         ViewCamera? best = null;
         var roots = scene.Roots;

@@ -1,5 +1,5 @@
 using System.Collections;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Routines;
 
@@ -10,11 +10,11 @@ namespace DatingRunner.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private const double SecondsTolerance = 1e-5;
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
     private bool _resuming;
 
-    internal RoutineScheduler(Scene.Scene scene) => _scene = scene;
+    internal RoutineScheduler(Scene scene) => _scene = scene;
 
     /// <summary>Routines that have not finished yet.</summary>
     public int RunningCount

@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Rendering;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using DatingRunner.Engine.Assets;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Core;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 using DatingRunner.Engine.Assets;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.Core;

@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Randomness;
 
 namespace DatingRunner.Game.Core;
 

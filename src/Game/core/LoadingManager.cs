@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 using DatingRunner.Engine.Routines;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 
 namespace DatingRunner.Game.Core;

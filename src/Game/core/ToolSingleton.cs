@@ -1,5 +1,5 @@
 using System.Collections;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Core;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
 

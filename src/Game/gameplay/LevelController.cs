@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Core;
 
 namespace DatingRunner.Game.Gameplay;

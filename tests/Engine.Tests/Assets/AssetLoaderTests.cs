@@ -1,6 +1,6 @@
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Tests.Scene;
+using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Assets;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Events;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Tests.Assets;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Assets;

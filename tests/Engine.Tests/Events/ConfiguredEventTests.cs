@@ -1,6 +1,6 @@
 using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Events;

@@ -1,7 +1,8 @@
 using System.Collections;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Input;
-using DatingRunner.Engine.Tests.Scene;
+using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Hosting;
@@ -24,13 +25,13 @@ public sealed class FrameLoopTests : IDisposable
 
     private sealed class RecordingRenderer(List<string> phases) : IRenderer
     {
-        public void Draw(Engine.Scene.Scene scene) => phases.Add("draw");
+        public void Draw(Scene scene) => phases.Add("draw");
     }
 
     [Fact]
     public void A_frame_runs_loads_input_start_fixed_steps_frame_routines_late_systems_destroys_then_draws()
     {
-        var scene = new Engine.Scene.Scene(_fixture.Services);
+        var scene = new Scene(_fixture.Services);
         scene.Loader.WaitForParse = true;
         var loop = new FrameLoop(scene, new RecordingPointer(_phases), new RecordingRenderer(_phases));
         loop.LateSystems.Add(() => _phases.Add("late"));

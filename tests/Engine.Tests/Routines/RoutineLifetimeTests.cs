@@ -1,7 +1,7 @@
 using System.Collections;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Routines;
-using DatingRunner.Engine.Tests.Scene;
+using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Routines;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Randomness;
 using DatingRunner.StoreKillProbe;
 using Xunit.Abstractions;
 

@@ -1,8 +1,8 @@
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Random;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Randomness;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.Time;
 

@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Tests.Scene;
+using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
 using DatingRunner.Engine.Time;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Randomness;
 
-namespace DatingRunner.Engine.Tests.Random;
+namespace DatingRunner.Engine.Tests.Randomness;
 
 public class RandomSourceTests
 {

@@ -3,7 +3,7 @@ using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Time;
 
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// A script or engine part attached to a <see cref="SceneObject"/>. The frame loop calls its lifecycle

@@ -1,8 +1,8 @@
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
-namespace DatingRunner.Engine.Tests.Scene;
+namespace DatingRunner.Engine.Tests.Scenes;
 
 public sealed class SceneLifecycleTests : IDisposable
 {

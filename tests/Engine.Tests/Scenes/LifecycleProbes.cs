@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using DatingRunner.Engine.Scene;
+using DatingRunner.Engine.Scenes;
 
-namespace DatingRunner.Engine.Tests.Scene;
+namespace DatingRunner.Engine.Tests.Scenes;
 
 /// <summary>The lifecycle calls a <see cref="LifecycleProbe"/> journals, and the one it may be told to fail in.</summary>
 public enum ProbeCall
@@ -21,19 +21,19 @@ public enum ProbeCall
 /// </summary>
 public static class CallJournal
 {
-    private static readonly ConditionalWeakTable<Engine.Scene.Scene, List<string>> Journals = new();
+    private static readonly ConditionalWeakTable<Scene, List<string>> Journals = new();
 
-    public static List<string> Of(Engine.Scene.Scene scene) => Journals.GetOrCreateValue(scene);
+    public static List<string> Of(Scene scene) => Journals.GetOrCreateValue(scene);
 
     public static void Record(SceneComponent component, string what) =>
         Of(component.Scene).Add($"{component.Time.FrameCount}:{what}");
 
     /// <summary>The lines of one frame.</summary>
-    public static string[] InFrame(Engine.Scene.Scene scene, long frame) =>
+    public static string[] InFrame(Scene scene, long frame) =>
         Of(scene).Where(line => line.StartsWith($"{frame}:", StringComparison.Ordinal)).ToArray();
 
     /// <summary>The lines that mention a label, in any frame.</summary>
-    public static string[] About(Engine.Scene.Scene scene, string label) =>
+    public static string[] About(Scene scene, string label) =>
         Of(scene).Where(line => line.Contains($":{label}.", StringComparison.Ordinal)).ToArray();
 }
 

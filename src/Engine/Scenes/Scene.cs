@@ -3,7 +3,7 @@ using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Time;
 
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// The live scene: its top-level objects, the per-phase call lists and the facilities its components

@@ -1,11 +1,11 @@
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Random;
+using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Services;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.Time;
 
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// The platform facilities game code asks for: log, random source, preference store, wall clock,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene hierarchy: name, tag, layer, active flag, local transform, parent, ordered

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace DatingRunner.Engine.Scene;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>The names of the 32 scene layers. The engine names a few; a game may name the others.</summary>
 public static class SceneLayers

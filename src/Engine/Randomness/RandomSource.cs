@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using DatingRunner.Engine.Rendering;
 
-namespace DatingRunner.Engine.Random;
+namespace DatingRunner.Engine.Randomness;
 
 /// <summary>
 /// The game's source of random draws. The same seed gives the same draws on every run and
