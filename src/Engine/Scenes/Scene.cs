@@ -203,42 +203,12 @@ public sealed class Scene
         return false;
     }
 
-    internal void RunFixedStepCalls()
-    {
-        var list = _fixedCalls.Items;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnFixedStep(); }
-            catch (Exception ex) { Report(c, "OnFixedStep", ex); }
-        }
-    }
+    internal void RunFixedStepCalls() => _fixedCalls.Run(this, "OnFixedStep", static c => c.OnFixedStep());
 
-    internal void RunFrameCalls()
-    {
-        var list = _frameCalls.Items;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnFrame(); }
-            catch (Exception ex) { Report(c, "OnFrame", ex); }
-        }
-    }
+    internal void RunFrameCalls() => _frameCalls.Run(this, "OnFrame", static c => c.OnFrame());
 
     /// <summary>Draw phase: the immediate-mode debug GUI of every active component that has one.</summary>
-    public void RunOverlays()
-    {
-        var list = _overlayCalls.Items;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnOverlay(); }
-            catch (Exception ex) { Report(c, "OnOverlay", ex); }
-        }
-    }
+    public void RunOverlays() => _overlayCalls.Run(this, "OnOverlay", static c => c.OnOverlay());
 
     /// <summary>Delivers a trigger enter to every active component of <paramref name="target"/>.</summary>
     public void DeliverTriggerEnter(SceneObject target, Physics.ColliderRef other)
@@ -309,30 +279,5 @@ public sealed class Scene
             foreach (var c in o.Children) n += Count(c);
             return n;
         }
-    }
-
-    private sealed class ExecutionComparer : IComparer<SceneComponent>
-    {
-        public static readonly ExecutionComparer Instance = new();
-
-        public int Compare(SceneComponent? x, SceneComponent? y)
-        {
-            int byOrder = x!.ExecutionOrder.CompareTo(y!.ExecutionOrder);
-            return byOrder != 0 ? byOrder : x.CreationIndex.CompareTo(y.CreationIndex);
-        }
-    }
-
-    /// <summary>A call list kept in execution order, then creation order.</summary>
-    private sealed class PhaseList
-    {
-        public readonly List<SceneComponent> Items = new();
-
-        public void Insert(SceneComponent c)
-        {
-            int index = Items.BinarySearch(c, ExecutionComparer.Instance);
-            Items.Insert(index < 0 ? ~index : index, c);
-        }
-
-        public void RemoveDestroyed() => Items.RemoveAll(static c => c.IsDestroyed);
     }
 }
