@@ -158,7 +158,7 @@ internal static class DocumentReader
         {
             if (member.Name == "type") continue;
             var at = $"{path}.{member.Name}";
-            var setter = MemberSetter.Find(type, member.Name) ?? throw ctx.Error(at, $"{type.Name} has no field named {member.Name}");
+            var setter = MemberSetter.Find(type, member.Name) ?? throw ctx.Error(at, MemberSetter.Refusal(type, member.Name));
             node.Fields.Add((setter, DocumentValueReader.Read(ctx, member.Value, setter.ValueType, at)));
         }
         return node;

@@ -200,7 +200,7 @@ internal static class DocumentValueReader
         foreach (var member in e.EnumerateObject())
         {
             var at = $"{path}.{member.Name}";
-            var setter = MemberSetter.Find(type, member.Name) ?? throw ctx.Error(at, $"{type.Name} has no field named {member.Name}");
+            var setter = MemberSetter.Find(type, member.Name) ?? throw ctx.Error(at, MemberSetter.Refusal(type, member.Name));
             fields.Add((setter, Read(ctx, member.Value, setter.ValueType, at)));
         }
         return build =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using DatingRunner.Engine.Scenes;
 
@@ -6,6 +7,8 @@ namespace DatingRunner.Engine.Assets;
 /// <summary>A field or settable property that a document may assign, found by its exact name.</summary>
 internal sealed class MemberSetter
 {
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
@@ -26,19 +29,49 @@ internal sealed class MemberSetter
     }
 
     /// <summary>
-    /// The instance field (any visibility) or property with a setter named <paramref name="name"/> on the
-    /// type or its bases, below the engine's own base classes.
+    /// The member named <paramref name="name"/> on the type or its bases, below the engine's own base
+    /// classes, that a document may assign: a public instance field, a property with a public setter, or
+    /// a non-public one of either marked <see cref="SceneFieldAttribute"/>.
     /// </summary>
     public static MemberSetter? Find(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(object) && t != typeof(SceneComponent) && t != typeof(SettingsAsset); t = t.BaseType)
+        for (var t = type; IsBelowEngineBases(t); t = t.BaseType)
         {
-            var field = t.GetField(name, flags);
-            if (field != null && !field.IsInitOnly && !field.IsLiteral && !field.Name.Contains('<')) return new MemberSetter(field, null);
-            var property = t.GetProperty(name, flags);
-            if (property?.SetMethod != null) return new MemberSetter(null, property);
+            var field = t.GetField(name, Declared);
+            if (field != null && IsWritable(field) && (field.IsPublic || IsMarked(field))) return new MemberSetter(field, null);
+            var property = Property(t, name);
+            if (property?.SetMethod is { } setter && (setter.IsPublic || IsMarked(property))) return new MemberSetter(null, property);
         }
+        return null;
+    }
+
+    /// <summary>Why <see cref="Find"/> gave nothing for <paramref name="name"/>, for the document's error.</summary>
+    public static string Refusal(Type type, string name)
+    {
+        for (var t = type; IsBelowEngineBases(t); t = t.BaseType)
+        {
+            // A member that exists but is not declared for documents gets a hint: the author of a new
+            // field otherwise sees "no field" for a field that is plainly there.
+            bool hiddenField = t.GetField(name, Declared) is { IsPublic: false } field && IsWritable(field);
+            bool hiddenSetter = Property(t, name)?.SetMethod is { IsPublic: false };
+            if (hiddenField || hiddenSetter)
+                return $"{type.Name} has no field named {name} that a document may set (a non-public member needs [SceneField])";
+        }
+        return $"{type.Name} has no field named {name}";
+    }
+
+    private static bool IsBelowEngineBases([NotNullWhen(true)] Type? t) =>
+        t != null && t != typeof(object) && t != typeof(SceneComponent) && t != typeof(SettingsAsset);
+
+    private static bool IsWritable(FieldInfo field) => !field.IsInitOnly && !field.IsLiteral && !field.Name.Contains('<');
+
+    private static bool IsMarked(MemberInfo member) => Attribute.IsDefined(member, typeof(SceneFieldAttribute), inherit: true);
+
+    // Indexers take arguments a document cannot give, and several of them share one name.
+    private static PropertyInfo? Property(Type t, string name)
+    {
+        foreach (var property in t.GetProperties(Declared))
+            if (property.Name == name && property.GetIndexParameters().Length == 0) return property;
         return null;
     }
 }

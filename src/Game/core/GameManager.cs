@@ -1,4 +1,5 @@
 using System.Collections;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Services;
 using DatingRunner.Game.UI;
@@ -11,7 +12,7 @@ namespace DatingRunner.Game.Core;
 /// </summary>
 public sealed class GameManager : ToolSingleton<GameManager>, IGameState
 {
-    private GeneralGameSettings? _generalGameSettings;
+    [SceneField] private GeneralGameSettings? _generalGameSettings = null;
     private DataManager _dataManager = null!;
     private LevelManager _levelManager = null!;
     private UIManager _uiManager = null!;

@@ -13,8 +13,8 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
 
     private const float _loadingAnimationTime = 0.1f;
 
-    private TextLabel? _loadingText;
-    private SceneObject? _canvas;
+    [SceneField] private TextLabel? _loadingText = null;
+    [SceneField] private SceneObject? _canvas = null;
     private Routine? _cor;
     private WaitForSeconds _waitForSecond = null!;
 

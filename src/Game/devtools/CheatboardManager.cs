@@ -9,9 +9,9 @@ namespace DatingRunner.Game.Devtools;
 /// <summary>The developers' cheat board: in debug mode its layout root is shown during boot.</summary>
 public sealed class CheatboardManager : ToolSingleton<CheatboardManager>
 {
-    private OverlaySkin? _guiSkinForCheatboard;
-    private SceneObject? _cheatboardCurrent;
-    private SceneObject? _cheatboardLegacy;
+    [SceneField] private OverlaySkin? _guiSkinForCheatboard = null;
+    [SceneField] private SceneObject? _cheatboardCurrent = null;
+    [SceneField] private SceneObject? _cheatboardLegacy = null;
     private GameManager _gameManager = null!;
     private UIManager _uiManager = null!;
 

@@ -5,7 +5,7 @@ namespace DatingRunner.Game.UI;
 /// <summary>The one canvas of the scene: its editor-ordered panels, opened, closed and found by type.</summary>
 public sealed class InGameCanvas : SceneComponent
 {
-    private List<ToolPanel> _panels = new();
+    [SceneField] private List<ToolPanel> _panels = new();
 
     public void Init()
     {

@@ -5,7 +5,7 @@ namespace DatingRunner.Game.UI;
 /// <summary>The base of all panels: an editor-ordered list of items, opened and closed together.</summary>
 public abstract class ToolPanel : SceneComponent
 {
-    protected List<UIItem> _uiItem = new();
+    [SceneField] protected List<UIItem> _uiItem = new();
 
     /// <summary>The panel's creation hook; empty in every panel.</summary>
     protected override void OnCreate() { }

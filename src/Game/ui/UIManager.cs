@@ -1,5 +1,6 @@
 using System.Collections;
 using DatingRunner.Engine.Events;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Core;
 
 namespace DatingRunner.Game.UI;
@@ -7,7 +8,7 @@ namespace DatingRunner.Game.UI;
 /// <summary>The UI facade: panels and items addressed by type, and the retry and reward listener lists.</summary>
 public sealed class UIManager : ToolSingleton<UIManager>
 {
-    private InGameCanvas? _inGameCanvas;
+    [SceneField] private InGameCanvas? _inGameCanvas = null;
     public ConfiguredEvent RetryButtonEvent = new();
     public ConfiguredEvent SuccessGetButtonEvent = new();
 

@@ -32,13 +32,27 @@ public sealed class ProbeEntry
     public string Name = "";
     public int Count;
     public ConfiguredEvent Fired = new();
+
+    /// <summary>Counted at run time; no document may set it.</summary>
+    public int Uses { get; private set; }
 }
+
+/// <summary>A component's base class with a member that documents of every derived type may set.</summary>
+public abstract class ProbeBase : SceneComponent
+{
+    [SceneField] protected int _depth = 1;
+
+    public int Depth => _depth;
+}
+
+/// <summary>A component that only inherits its document fields.</summary>
+public sealed class DerivedProbe : ProbeBase;
 
 /// <summary>A component with one field of every kind a document can write.</summary>
 public sealed class DocProbe : SceneComponent
 {
     public float Speed;
-    private int _secret = -1;
+    [SceneField] private int _secret = -1;
     private float _volume;
     public ProbeMood Mood;
     public string Title = "";
@@ -55,6 +69,8 @@ public sealed class DocProbe : SceneComponent
     public ConfiguredEvent<int> FiredWith = new();
 
     public int Secret => _secret;
+
+    [SceneField] public int Lives { get; private set; } = 3;
 
     public float Volume
     {
