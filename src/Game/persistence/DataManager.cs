@@ -150,7 +150,7 @@ public sealed class DataManager : ToolSingleton<DataManager>
         var problems = new List<string>();
         _data = SaveTextReader.Read(text, problems);
         if (problems.Count == 0) return;
-        string key = BadSavePrefix + JsonText.TimeStamp(Services.Clock.UtcNow);
+        string key = BadSavePrefix + UtcText.Stamp(Services.Clock.UtcNow);
         Services.Preferences.SetString(key, text);
         Log.Error($"The stored save did not read well and was kept under \"{key}\": {string.Join("; ", problems)}.");
     }
