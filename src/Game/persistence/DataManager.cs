@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
@@ -47,11 +48,18 @@ public sealed class DataManager : ToolSingleton<DataManager>
         return default!;
     }
 
+    /// <summary>
+    /// Replaces the value of the entry <paramref name="key"/> of kind <typeparamref name="T"/>, then writes the
+    /// store. A float that is NaN or infinite is refused with an error and the entry keeps its value: JSON
+    /// has no such numbers, and one in the record would make every later write fail.
+    /// </summary>
     public void SetValue<T>(string key, T value)
     {
         var list = ListOf<T>("write", key);
+        if (value is float number && !float.IsFinite(number))
+            Log.Error($"The save store refused {number.ToString(CultureInfo.InvariantCulture)} for the float \"{key}\": the save holds only finite numbers, so the entry keeps its value.");
         // Of the four kinds only text can be null, and the save holds text as a JSON string.
-        if (list != null) SourceForSetKey(list, key, value ?? DefaultOf<T>());
+        else if (list != null) SourceForSetKey(list, key, value ?? DefaultOf<T>());
         SetSave(ToJson());
     }
 

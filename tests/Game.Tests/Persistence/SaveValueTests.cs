@@ -1,3 +1,4 @@
+using DatingRunner.Game.Core;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
 
@@ -41,5 +42,28 @@ public sealed class SaveValueTests : IDisposable
         Assert.Equal(
             ["The save store holds no Double values (write of \"Start\").", "The save store holds no Int64 values (add of \"Big\").", "The save store holds no Int64 values (read of \"Big\")."],
             _game.Log.Errors.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(float.NegativeInfinity, "-Infinity")]
+    public void A_float_that_is_not_finite_is_refused_and_later_progress_is_still_saved(float value, string written)
+    {
+        Data.AddNewElement<float>("Speed");
+        Data.SetValue("Speed", 0.5f);
+
+        Data.SetValue("Speed", value);
+
+        Assert.Equal(0.5f, Data.GetValue<float>("Speed"));
+        var error = Assert.Single(_game.Log.Errors);
+        Assert.Contains($"refused {written} for the float \"Speed\"", error.Message);
+        Assert.Contains("""{"Key":"Speed","Value":0.5}""", _game.SaveText);
+
+        var level = _game.OpenLevel;
+        GameManager.Instance.CreateNewLevel(false);
+        _game.RunUntilLevelOpen(after: level);
+        Assert.Equal(1, Data.GetLevel());
+        Assert.Contains("""{"Key":"Level","Value":1}""", _game.SaveText);
     }
 }
