@@ -142,8 +142,7 @@ public sealed class DataManager : ToolSingleton<DataManager>
     /// </summary>
     private void FromJsonOverwrite(string text)
     {
-        var problems = new List<string>();
-        _data = SaveTextReader.Read(text, problems);
+        var problems = JsonConverter.FromJsonOverwrite(text, _data);
         if (problems.Count == 0) return;
         string key = BadSavePrefix + UtcText.Stamp(Services.Clock.UtcNow);
         Services.Preferences.SetString(key, text);
