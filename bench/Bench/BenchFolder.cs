@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Storage;
 
 namespace DatingRunner.Bench;
 

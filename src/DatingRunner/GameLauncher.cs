@@ -39,7 +39,7 @@ public static class GameLauncher
 
         int seed = options.Seed ?? RandomSource.DrawSeed();
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
-        var analytics = new JsonLinesAnalytics(folder.PathOf("analytics.jsonl"), log);
+        var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log);
         var services = new EngineServices
         {
             Log = log,

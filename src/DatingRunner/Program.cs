@@ -1,6 +1,6 @@
 using System.CommandLine;
 using DatingRunner;
-using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 
 var dataDir = new Option<string>("--data-dir")

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Storage;
 
 namespace DatingRunner.Engine.Assets;
 
@@ -67,9 +68,7 @@ internal static class DocumentReader
 
     private static JsonDocument Parse(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return JsonDocument.Parse(bytes.AsMemory(start), Options);
+        return JsonText.ParseDocument(File.ReadAllBytes(path), Options);
     }
 
     internal static Type ResolveType(AssetDatabase db, string name, string address, string path) =>

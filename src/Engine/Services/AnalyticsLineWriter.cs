@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
 
 namespace DatingRunner.Engine.Services;

@@ -16,8 +16,6 @@ namespace DatingRunner.Engine.Storage;
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
-    public const string FileName = "prefs.json";
-
     private readonly Log _log;
     private readonly IWallClock _clock;
     private readonly string _tempPath;
@@ -33,7 +31,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         ArgumentNullException.ThrowIfNull(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? SystemWallClock.Instance;
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, DataFolder.PreferencesFileName);
         _tempPath = AtomicFile.TempPathFor(FilePath);
         _writer = new Utf8JsonWriter(_buffer, JsonText.WriterOptions);
         _writesDisabled = !LoadFile();
@@ -123,12 +121,12 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     private bool KeepAside(string problem)
     {
-        string stamp = JsonText.TimeStamp(_clock.UtcNow);
-        string asideName = $"{FileName}.bad-{stamp}";
+        string stamp = UtcText.Stamp(_clock.UtcNow);
+        string asideName = $"{DataFolder.PreferencesFileName}.bad-{stamp}";
         string asidePath = Path.Combine(Path.GetDirectoryName(FilePath)!, asideName);
         for (int n = 2; File.Exists(asidePath); n++)
         {
-            asideName = $"{FileName}.bad-{stamp}-{n}";
+            asideName = $"{DataFolder.PreferencesFileName}.bad-{stamp}-{n}";
             asidePath = Path.Combine(Path.GetDirectoryName(FilePath)!, asideName);
         }
         try

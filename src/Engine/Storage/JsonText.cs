@@ -1,16 +1,17 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using DatingRunner.Engine.Diagnostics;
 
 namespace DatingRunner.Engine.Storage;
 
 /// <summary>
-/// The project's JSON conventions, for every file and text it writes: compact, UTF-8 without a
-/// byte-order mark, strings escaped only where JSON requires it (<see cref="MinimalJsonEncoder"/>),
-/// floats in the shortest form that reads back to the same value. NaN and infinities are not JSON
-/// numbers and are refused: serializing them throws rather than writing a value that reads back
-/// differently. A byte-order mark at the start of a file that is read is accepted and skipped.
+/// The project's JSON and text conventions, for every file and text it writes: UTF-8 without a
+/// byte-order mark (<see cref="Utf8"/>, also for the log and plain text files), compact JSON,
+/// strings escaped only where JSON requires it (<see cref="MinimalJsonEncoder"/>), floats in the
+/// shortest form that reads back to the same value. NaN and infinities are not JSON numbers and
+/// are refused: serializing them throws rather than writing a value that reads back differently.
+/// A byte-order mark at the start of a file that is read is accepted and skipped
+/// (<see cref="SkipBom"/>), by every reader of the project's files.
 /// </summary>
 public static class JsonText
 {
@@ -32,16 +33,19 @@ public static class JsonText
 
     public static JsonDocumentOptions DocumentOptions { get; } = new() { CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
 
-    /// <summary>Parses a JSON document from UTF-8 bytes, a leading byte-order mark skipped.</summary>
+    /// <summary>
+    /// Parses a JSON document from UTF-8 bytes, a leading byte-order mark skipped; strict
+    /// (<see cref="DocumentOptions"/>) unless <paramref name="options"/> says otherwise.
+    /// </summary>
     /// <exception cref="JsonException">The bytes are not one JSON value.</exception>
-    public static JsonDocument ParseDocument(ReadOnlyMemory<byte> utf8)
+    public static JsonDocument ParseDocument(ReadOnlyMemory<byte> utf8, JsonDocumentOptions? options = null)
     {
-        int skip = HasBom(utf8.Span) ? Bom.Length : 0;
-        return JsonDocument.Parse(utf8[skip..], DocumentOptions);
+        int skip = utf8.Length - SkipBom(utf8.Span).Length;
+        return JsonDocument.Parse(utf8[skip..], options ?? DocumentOptions);
     }
 
-    /// <summary>The bytes without a leading UTF-8 byte-order mark.</summary>
-    public static ReadOnlySpan<byte> SkipBom(ReadOnlySpan<byte> utf8) => HasBom(utf8) ? utf8[Bom.Length..] : utf8;
+    /// <summary>The bytes without a leading UTF-8 byte-order mark; only one is skipped.</summary>
+    public static ReadOnlySpan<byte> SkipBom(ReadOnlySpan<byte> utf8) => utf8.StartsWith(Bom) ? utf8[Bom.Length..] : utf8;
 
     /// <summary>Decodes UTF-8, a leading byte-order mark skipped.</summary>
     /// <exception cref="InvalidDataException">The bytes are not valid UTF-8.</exception>
@@ -72,15 +76,7 @@ public static class JsonText
         }
     }
 
-    /// <summary>The UTC stamp used in names of kept-aside data, e.g. <c>20261223T001122.333Z</c>.</summary>
-    public static string TimeStamp(DateTime utcTime) => UtcText.Stamp(utcTime);
-
-    /// <summary>A UTC time as ISO 8601 with milliseconds, e.g. <c>2026-12-23T00:11:22.333Z</c>.</summary>
-    public static string IsoTime(DateTime utcTime) => UtcText.Iso(utcTime);
-
     private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
-
-    private static bool HasBom(ReadOnlySpan<byte> utf8) => utf8.StartsWith(Bom);
 
     private static JsonSerializerOptions CreateOptions()
     {

@@ -6,40 +6,36 @@ using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Core;
 
-/// <summary>The thirteen managers every booting scene holds, the loader first and then the boot order.</summary>
+/// <summary>
+/// The thirteen managers every booting scene holds, the loader first and then the boot order. This
+/// list is the only place the order is written: the loader boots from it, the scene check counts
+/// from it, and a test holds every scene's managers to it.
+/// </summary>
 public static class ManagerTypes
 {
-    public static readonly IReadOnlyList<Type> All =
+    private static readonly Manager[] Managers =
     [
-        typeof(LoaderManager),
-        typeof(LoadingManager),
-        typeof(DataManager),
-        typeof(UIManager),
-        typeof(TouchManager),
-        typeof(CheatboardManager),
-        typeof(PoolManager),
-        typeof(GameManager),
-        typeof(HapticManager),
-        typeof(AnalyticManager),
-        typeof(InGameManager),
-        typeof(LevelManager),
-        typeof(PathFindingManager),
+        Of<LoaderManager>(),
+        Of<LoadingManager>(),
+        Of<DataManager>(),
+        Of<UIManager>(),
+        Of<TouchManager>(),
+        Of<CheatboardManager>(),
+        Of<PoolManager>(),
+        Of<GameManager>(),
+        Of<HapticManager>(),
+        Of<AnalyticManager>(),
+        Of<InGameManager>(),
+        Of<LevelManager>(),
+        Of<PathFindingManager>(),
     ];
 
+    public static readonly IReadOnlyList<Type> All = Array.ConvertAll(Managers, m => m.Type);
+
     /// <summary>The managers the loader boots, in order: every instance of <see cref="All"/> after the loader.</summary>
-    internal static ToolSingleton[] BootOrder() =>
-    [
-        LoadingManager.Instance,
-        DataManager.Instance,
-        UIManager.Instance,
-        TouchManager.Instance,
-        CheatboardManager.Instance,
-        PoolManager.Instance,
-        GameManager.Instance,
-        HapticManager.Instance,
-        AnalyticManager.Instance,
-        InGameManager.Instance,
-        LevelManager.Instance,
-        PathFindingManager.Instance,
-    ];
+    internal static ToolSingleton[] BootOrder() => Managers[1..].Select(m => m.Instance()).ToArray();
+
+    private static Manager Of<T>() where T : ToolSingleton<T> => new(typeof(T), () => ToolSingleton<T>.Instance);
+
+    private readonly record struct Manager(Type Type, Func<ToolSingleton> Instance);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
@@ -39,40 +40,34 @@ public sealed class DataManager : ToolSingleton<DataManager>
 
     public T GetValue<T>(string key)
     {
-        if (typeof(T) == typeof(string)) return (T)(object)(SourceForGetKey(_data.StringData, key, out var s) ? s : "");
-        if (typeof(T) == typeof(int)) return (T)(object)ReadOrDefault(_data.IntegerData, key);
-        if (typeof(T) == typeof(float)) return (T)(object)ReadOrDefault(_data.FloatData, key);
-        if (typeof(T) == typeof(bool)) return (T)(object)ReadOrDefault(_data.BooleanData, key);
-        Log.Error($"The save store holds no {typeof(T).Name} values (read of \"{key}\").");
+        var list = ListOf<T>("read", key);
+        if (list == null) return default!;
+        if (SourceForGetKey(list, key, out T value)) return value;
+        if (typeof(T) == typeof(string)) return DefaultOf<T>();
+        Log.Error($"The save store has no {typeof(T).Name} entry \"{key}\"; {default(T)} is used.");
         return default!;
     }
 
+    /// <summary>
+    /// Replaces the value of the entry <paramref name="key"/> of kind <typeparamref name="T"/>, then writes the
+    /// store. A float that is NaN or infinite is refused with an error and the entry keeps its value: JSON
+    /// has no such numbers, and one in the record would make every later write fail.
+    /// </summary>
     public void SetValue<T>(string key, T value)
     {
-        switch (value)
-        {
-            case string s when typeof(T) == typeof(string): SourceForSetKey(_data.StringData, key, s); break;
-            case int i: SourceForSetKey(_data.IntegerData, key, i); break;
-            case float f: SourceForSetKey(_data.FloatData, key, f); break;
-            case bool b: SourceForSetKey(_data.BooleanData, key, b); break;
-            default: Log.Error($"The save store holds no {typeof(T).Name} values (write of \"{key}\")."); break;
-        }
+        var list = ListOf<T>("write", key);
+        if (value is float number && !float.IsFinite(number))
+            Log.Error($"The save store refused {number.ToString(CultureInfo.InvariantCulture)} for the float \"{key}\": the save holds only finite numbers, so the entry keeps its value.");
+        // Of the four kinds only text can be null, and the save holds text as a JSON string.
+        else if (list != null) SourceForSetKey(list, key, value ?? DefaultOf<T>());
         SetSave(ToJson());
     }
 
     /// <summary>Appends (key, default of the kind) unless the key exists; writes the store either way. True if it appended.</summary>
     public bool AddNewElement<T>(string key)
     {
-        bool added;
-        if (typeof(T) == typeof(string)) added = AddNewElement(_data.StringData, key, "");
-        else if (typeof(T) == typeof(int)) added = AddNewElement(_data.IntegerData, key, 0);
-        else if (typeof(T) == typeof(float)) added = AddNewElement(_data.FloatData, key, 0f);
-        else if (typeof(T) == typeof(bool)) added = AddNewElement(_data.BooleanData, key, false);
-        else
-        {
-            Log.Error($"The save store holds no {typeof(T).Name} values (add of \"{key}\").");
-            added = false;
-        }
+        var list = ListOf<T>("add", key);
+        bool added = list != null && AddNewElement(list, key, DefaultOf<T>());
         SetSave(ToJson());
         return added;
     }
@@ -147,10 +142,9 @@ public sealed class DataManager : ToolSingleton<DataManager>
     /// </summary>
     private void FromJsonOverwrite(string text)
     {
-        var problems = new List<string>();
-        _data = SaveTextReader.Read(text, problems);
+        var problems = JsonConverter.FromJsonOverwrite(text, _data);
         if (problems.Count == 0) return;
-        string key = BadSavePrefix + JsonText.TimeStamp(Services.Clock.UtcNow);
+        string key = BadSavePrefix + UtcText.Stamp(Services.Clock.UtcNow);
         Services.Preferences.SetString(key, text);
         Log.Error($"The stored save did not read well and was kept under \"{key}\": {string.Join("; ", problems)}.");
     }
@@ -171,12 +165,19 @@ public sealed class DataManager : ToolSingleton<DataManager>
         Log.Error($"The stored \"{key}\" was {value}, which the game cannot use; it is now {fixedValue}.");
     }
 
-    private T ReadOrDefault<T>(List<Data<T>> list, string key)
+    /// <summary>The list of the record that holds values of kind <typeparamref name="T"/>; null, with an error, for a kind the store does not hold.</summary>
+    private List<Data<T>>? ListOf<T>(string use, string key)
     {
-        if (SourceForGetKey(list, key, out T value)) return value;
-        Log.Error($"The save store has no {typeof(T).Name} entry \"{key}\"; {default(T)} is used.");
-        return default!;
+        var list = _data.StringData as List<Data<T>>
+            ?? _data.FloatData as List<Data<T>>
+            ?? _data.IntegerData as List<Data<T>>
+            ?? _data.BooleanData as List<Data<T>>;
+        if (list == null) Log.Error($"The save store holds no {typeof(T).Name} values ({use} of \"{key}\").");
+        return list;
     }
+
+    /// <summary>The value of a new entry: false, 0, 0.0 or empty text.</summary>
+    private static T DefaultOf<T>() => typeof(T) == typeof(string) ? (T)(object)"" : default!;
 
     private static bool SourceForGetKey<T>(List<Data<T>> list, string key, out T value)
     {

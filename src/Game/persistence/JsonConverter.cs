@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using DatingRunner.Engine.Storage;
 
@@ -11,16 +10,12 @@ public static class JsonConverter
 
     public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, JsonText.Options);
 
-    /// <summary>Reads <paramref name="text"/> into <paramref name="data"/>: each member present replaces that field; the others stay.</summary>
-    public static void FromJsonOverwrite<T>(string text, T data) where T : class
-    {
-        var read = FromJson<T>(text);
-        if (read == null) return;
-        using var document = JsonDocument.Parse(text);
-        foreach (var member in document.RootElement.EnumerateObject())
-        {
-            var field = typeof(T).GetField(member.Name, BindingFlags.Instance | BindingFlags.Public);
-            if (field != null && !field.IsInitOnly) field.SetValue(data, field.GetValue(read));
-        }
-    }
+    /// <summary>
+    /// Reads <paramref name="text"/> into <paramref name="data"/>, forgiving damage: each member present
+    /// replaces that field with the entries that read well (a member that is not a list, <c>null</c>
+    /// included, gives an empty list); the other fields stay. Never throws; returns what did not read
+    /// well, one line each, empty when all did.
+    /// </summary>
+    public static IReadOnlyList<string> FromJsonOverwrite<T>(string text, T data) where T : class =>
+        SaveTextReader.ReadInto(text, data);
 }

@@ -1,16 +1,21 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace DatingRunner.Game.Persistence;
 
 /// <summary>
-/// Reads a stored save text that may be damaged, keeping what reads well: entries of the wrong shape
-/// or kind are dropped and named, and a text that is not JSON at all gives an empty record.
+/// Reads a stored save text that may be damaged into a record, keeping what reads well. Each member
+/// present replaces the record's public field of that name; the other fields stay, and members with
+/// other names are ignored. Entries of the wrong shape or kind are dropped and named; a member that is
+/// not a list (<c>null</c> included) gives an empty list, never none; a text that is not a JSON object
+/// changes nothing.
 /// </summary>
 internal static class SaveTextReader
 {
-    public static Data Read(string text, List<string> problems)
+    /// <summary>Reads <paramref name="text"/> into <paramref name="record"/>; returns what did not read well, empty when all did.</summary>
+    public static List<string> ReadInto<T>(string text, T record) where T : class
     {
-        var data = new Data();
+        var problems = new List<string>();
         JsonDocument document;
         try
         {
@@ -19,7 +24,7 @@ internal static class SaveTextReader
         catch (JsonException ex)
         {
             problems.Add($"the text is not JSON ({ex.Message})");
-            return data;
+            return problems;
         }
         using (document)
         {
@@ -27,20 +32,27 @@ internal static class SaveTextReader
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problems.Add($"the text is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
-                return data;
+                return problems;
             }
             foreach (var member in root.EnumerateObject())
             {
-                switch (member.Name)
-                {
-                    case nameof(Data.StringData): data.StringData = ReadList<string>(member, ReadString, problems); break;
-                    case nameof(Data.FloatData): data.FloatData = ReadList<float>(member, ReadFloat, problems); break;
-                    case nameof(Data.IntegerData): data.IntegerData = ReadList<int>(member, ReadInt, problems); break;
-                    case nameof(Data.BooleanData): data.BooleanData = ReadList<bool>(member, ReadBool, problems); break;
-                }
+                var field = typeof(T).GetField(member.Name, BindingFlags.Instance | BindingFlags.Public);
+                if (field == null || field.IsInitOnly) continue;
+                object? list = ReadMember(field.FieldType, member, problems);
+                if (list != null) field.SetValue(record, list);
+                else problems.Add($"{member.Name} is of a kind a save text does not hold");
             }
         }
-        return data;
+        return problems;
+    }
+
+    private static object? ReadMember(Type type, JsonProperty member, List<string> problems)
+    {
+        if (type == typeof(List<Data<string>>)) return ReadList<string>(member, ReadString, problems);
+        if (type == typeof(List<Data<float>>)) return ReadList<float>(member, ReadFloat, problems);
+        if (type == typeof(List<Data<int>>)) return ReadList<int>(member, ReadInt, problems);
+        if (type == typeof(List<Data<bool>>)) return ReadList<bool>(member, ReadBool, problems);
+        return null;
     }
 
     private delegate bool ValueReader<T>(JsonElement e, out T value);

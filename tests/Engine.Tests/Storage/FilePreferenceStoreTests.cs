@@ -19,7 +19,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         _log.AddSink(_capture);
     }
 
-    private string PrefsPath => _folder.File(FilePreferenceStore.FileName);
+    private string PrefsPath => _folder.File(DataFolder.PreferencesFileName);
 
     public void Dispose() => _folder.Dispose();
 
@@ -118,7 +118,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         FilePreferenceStore store = Open();
 
         Assert.Empty(store.Keys);
-        string aside = $"prefs.json.bad-{JsonText.TimeStamp(Now)}";
+        string aside = $"prefs.json.bad-{UtcText.Stamp(Now)}";
         Assert.Equal("prefs.json.bad-20261223T001122.333Z", aside);
         Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
         Assert.False(File.Exists(PrefsPath));
@@ -147,7 +147,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath, "two");
         Open();
 
-        string aside = _folder.File($"prefs.json.bad-{JsonText.TimeStamp(Now)}");
+        string aside = _folder.File($"prefs.json.bad-{UtcText.Stamp(Now)}");
         Assert.Equal("one", File.ReadAllText(aside));
         Assert.Equal("two", File.ReadAllText(aside + "-2"));
     }

@@ -108,16 +108,6 @@ public class JsonTextTests
         Assert.Equal(1, doc.RootElement[0].GetInt32());
     }
 
-    [Theory]
-    [InlineData(DateTimeKind.Utc)]
-    [InlineData(DateTimeKind.Unspecified)]
-    public void Time_texts_are_utc_with_milliseconds(DateTimeKind kind)
-    {
-        var time = new DateTime(2026, 12, 23, 0, 11, 22, 333, kind);
-        Assert.Equal("20261223T001122.333Z", JsonText.TimeStamp(time));
-        Assert.Equal("2026-12-23T00:11:22.333Z", JsonText.IsoTime(time));
-    }
-
     private sealed class Holder
     {
         public float X;

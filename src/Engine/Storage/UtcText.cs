@@ -1,9 +1,13 @@
 using System.Globalization;
 
-namespace DatingRunner.Engine.Diagnostics;
+namespace DatingRunner.Engine.Storage;
 
-/// <summary>The two textual forms of a UTC time used in logs, event lines and file names.</summary>
-internal static class UtcText
+/// <summary>
+/// The two textual forms of a UTC time that the data folder's files use: ISO 8601 with
+/// milliseconds in log and analytics lines, and a compact stamp in names of kept-aside data.
+/// A time of unspecified kind is taken as UTC; a local time is converted.
+/// </summary>
+public static class UtcText
 {
     public const string IsoFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
     public const string StampFormat = "yyyyMMdd'T'HHmmss.fff'Z'";
@@ -18,15 +22,16 @@ internal static class UtcText
         _ => time,
     };
 
-    /// <summary>ISO 8601 with milliseconds, e.g. 2026-12-23T00:11:22.333Z.</summary>
+    /// <summary>ISO 8601 with milliseconds, e.g. <c>2026-12-23T00:11:22.333Z</c>.</summary>
     public static string Iso(DateTime time) => AsUtc(time).ToString(IsoFormat, CultureInfo.InvariantCulture);
 
+    /// <summary>Writes <see cref="Iso"/> into <paramref name="destination"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>
     public static int FormatIso(DateTime time, Span<char> destination)
     {
         AsUtc(time).TryFormat(destination, out int written, IsoFormat, CultureInfo.InvariantCulture);
         return written;
     }
 
-    /// <summary>A file-name friendly stamp, e.g. 20261223T001122.333Z.</summary>
+    /// <summary>A file-name friendly stamp, e.g. <c>20261223T001122.333Z</c>.</summary>
     public static string Stamp(DateTime time) => AsUtc(time).ToString(StampFormat, CultureInfo.InvariantCulture);
 }

@@ -1,18 +1,27 @@
-using System.Text;
-using DatingRunner.Engine.Storage;
-
-namespace DatingRunner.Engine.Diagnostics;
+namespace DatingRunner.Engine.Storage;
 
 /// <summary>
-/// The application's persistent data folder (preferences, log, analytics lines). Opening it checks
-/// that files can be written there; files inside it are named by plain file names only.
+/// The application's persistent data folder and the names of the files the game keeps in it
+/// (preferences, log, analytics lines). Opening it checks that files can be written there; files
+/// inside it are named by plain file names only.
 /// </summary>
 public sealed class DataFolder
 {
     public const string ApplicationFolderName = "dating-runner";
-    private const string ProbeFileName = ".write-probe";
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>The preferences, one JSON object of texts (<see cref="FilePreferenceStore"/>).</summary>
+    public const string PreferencesFileName = "prefs.json";
+
+    /// <summary>This run's log (<see cref="FileLogSink"/>).</summary>
+    public const string LogFileName = "log.txt";
+
+    /// <summary>The previous run's log, kept when a new run starts.</summary>
+    public const string PreviousLogFileName = "log.prev.txt";
+
+    /// <summary>The analytics reports, one JSON line each.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    private const string ProbeFileName = ".write-probe";
 
     private DataFolder(string path) => Path = path;
 
@@ -90,7 +99,7 @@ public sealed class DataFolder
         string path = System.IO.Path.Combine(Path, fileName);
         try
         {
-            AtomicFile.Write(path, AtomicFile.TempPathFor(path), Utf8NoBom.GetBytes(text ?? ""));
+            AtomicFile.Write(path, AtomicFile.TempPathFor(path), JsonText.Utf8.GetBytes(text ?? ""));
             error = null;
             return true;
         }

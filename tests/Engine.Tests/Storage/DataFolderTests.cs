@@ -1,7 +1,6 @@
-using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Tests.Storage;
+using DatingRunner.Engine.Storage;
 
-namespace DatingRunner.Engine.Tests.Diagnostics;
+namespace DatingRunner.Engine.Tests.Storage;
 
 public sealed class DataFolderTests : IDisposable
 {

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Text;
+using DatingRunner.Engine.Diagnostics;
 
-namespace DatingRunner.Engine.Diagnostics;
+namespace DatingRunner.Engine.Storage;
 
 /// <summary>
 /// Writes the log to <c>log.txt</c> in a folder, one line per entry:
@@ -11,9 +11,6 @@ namespace DatingRunner.Engine.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "log.txt";
-    public const string PreviousFileName = "log.prev.txt";
-
     private readonly StringBuilder _line = new();
     private readonly Lock _sync = new();
     private StreamWriter? _writer;
@@ -21,11 +18,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Opens <c>log.txt</c> in <paramref name="folder"/>; throws (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>) when it cannot be opened.</summary>
     public FileLogSink(string folder)
     {
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, DataFolder.LogFileName);
         FileMode mode = FileMode.Create;
         try
         {
-            if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(folder, PreviousFileName), overwrite: true);
+            if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(folder, DataFolder.PreviousLogFileName), overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -33,7 +30,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             mode = FileMode.Append;
         }
         var stream = new FileStream(FilePath, mode, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096);
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
+        _writer = new StreamWriter(stream, JsonText.Utf8) { AutoFlush = true, NewLine = "\n" };
     }
 
     public string FilePath { get; }
@@ -44,7 +41,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_writer == null) return;
             _line.Clear();
-            _line.Append(CultureInfo.InvariantCulture, $"{UtcText.AsUtc(entry.UtcTime):yyyy-MM-dd'T'HH:mm:ss.fff'Z'} ");
+            Span<char> time = stackalloc char[UtcText.MaxLength];
+            _line.Append(time[..UtcText.FormatIso(entry.UtcTime, time)]).Append(' ');
             LogText.AppendEntry(_line, in entry);
             _line.Append('\n');
             try
