@@ -7,7 +7,7 @@ namespace DatingRunner.Engine.Hosting;
 /// Runs a scene without a window: a virtual clock of fixed frames (1/60 s unless told otherwise),
 /// a scripted pointer and a renderer that only counts. The same frame loop as the window.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : GameHost
 {
     public const float DefaultFrameLength = 1f / 60f;
 
@@ -18,9 +18,9 @@ public sealed class HeadlessHost
         Loop = new FrameLoop(Scene, Pointer, Renderer);
     }
 
-    public Scene Scene { get; }
+    public override Scene Scene { get; }
 
-    public FrameLoop Loop { get; }
+    public override FrameLoop Loop { get; }
 
     public ScriptedPointer Pointer { get; } = new();
 
@@ -30,7 +30,18 @@ public sealed class HeadlessHost
     public float FrameLength { get; set; } = DefaultFrameLength;
 
     /// <summary>Runs one frame of <see cref="FrameLength"/>.</summary>
-    public void RunFrame() => Loop.RunFrame(FrameLength);
+    public override void RunFrame() => Loop.RunFrame(FrameLength);
+
+    /// <summary>
+    /// Runs frames until the scene asks to quit or any of <paramref name="stops"/> is met. Needs at
+    /// least one stop condition: without a window to close, nothing else would end the run.
+    /// </summary>
+    public override RunOutcome Run(IReadOnlyList<IStopCondition> stops)
+    {
+        ArgumentNullException.ThrowIfNull(stops);
+        if (stops.Count == 0) throw new ArgumentException("A headless run needs a stop condition, so that it ends.", nameof(stops));
+        return base.Run(stops);
+    }
 
     public void RunFrames(int count)
     {
