@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Scenes;
 using Raylib_cs;
@@ -57,7 +58,7 @@ public sealed class DesktopHost : GameHost
         Scene = new Scene(services);
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
-        Loop = new FrameLoop(Scene, Pointer, _renderer);
+        Loop = new FrameLoop(Scene, Pointer, _renderer, () => ScreenSize);
     }
 
     public override Scene Scene { get; }
@@ -65,6 +66,9 @@ public sealed class DesktopHost : GameHost
     public override FrameLoop Loop { get; }
 
     public RaylibPointer Pointer { get; }
+
+    /// <summary>The window's size in pixels, which the player may change by resizing it.</summary>
+    public override Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public RaylibRenderer Renderer => _renderer;
 

@@ -1,11 +1,13 @@
+using DatingRunner.Engine.Hosting;
+
 namespace DatingRunner.Engine.Desktop;
 
 /// <summary>How the desktop window opens: its size in pixels, title, UI font, frame pacing and the screenshot taken when the run ends.</summary>
 public sealed record DesktopHostOptions
 {
-    public int Width { get; init; } = 540;
+    public int Width { get; init; } = (int)GameHost.DefaultScreenSize.X;
 
-    public int Height { get; init; } = 960;
+    public int Height { get; init; } = (int)GameHost.DefaultScreenSize.Y;
 
     public string Title { get; init; } = "Dating Runner";
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Hosting;
@@ -9,9 +10,18 @@ namespace DatingRunner.Engine.Hosting;
 /// </summary>
 public abstract class GameHost : IDisposable
 {
+    /// <summary>The portrait, phone-like size the window opens at, and the headless screen.</summary>
+    public static readonly Vector2 DefaultScreenSize = new(540f, 960f);
+
     public abstract Scene Scene { get; }
 
     public abstract FrameLoop Loop { get; }
+
+    /// <summary>
+    /// The screen in pixels that pointer positions, camera rays and UI hit tests refer to: the window's
+    /// size, or the headless host's fixed one. The scene reads it each frame (<see cref="Scenes.Scene.ScreenSize"/>).
+    /// </summary>
+    public abstract Vector2 ScreenSize { get; }
 
     /// <summary>Runs one frame on the host's clock.</summary>
     public abstract void RunFrame();

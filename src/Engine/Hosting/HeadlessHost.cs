@@ -1,3 +1,4 @@
+using System.Numerics;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Scenes;
 
@@ -5,17 +6,24 @@ namespace DatingRunner.Engine.Hosting;
 
 /// <summary>
 /// Runs a scene without a window: a virtual clock of fixed frames (1/60 s unless told otherwise),
-/// a scripted pointer and a renderer that only counts. The same frame loop as the window.
+/// a scripted pointer, a screen of <see cref="GameHost.DefaultScreenSize"/> unless told otherwise, and a
+/// renderer that only counts. The same frame loop as the window.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
     public const float DefaultFrameLength = 1f / 60f;
 
-    public HeadlessHost(EngineServices services)
+    /// <param name="services">The run's services.</param>
+    /// <param name="screenSize">The screen in pixels the scripted pointer and the cameras refer to; by default the window's default size.</param>
+    public HeadlessHost(EngineServices services, Vector2? screenSize = null)
     {
+        var size = screenSize ?? DefaultScreenSize;
+        if (!(size.X > 0f && size.Y > 0f && float.IsFinite(size.X) && float.IsFinite(size.Y)))
+            throw new ArgumentOutOfRangeException(nameof(screenSize), size, "The screen size must be positive and finite.");
+        ScreenSize = size;
         Scene = new Scene(services);
         Scene.Loader.WaitForParse = true;
-        Loop = new FrameLoop(Scene, Pointer, Renderer);
+        Loop = new FrameLoop(Scene, Pointer, Renderer, () => ScreenSize);
     }
 
     public override Scene Scene { get; }
@@ -25,6 +33,8 @@ public sealed class HeadlessHost : GameHost
     public ScriptedPointer Pointer { get; } = new();
 
     public CountingRenderer Renderer { get; } = new();
+
+    public override Vector2 ScreenSize { get; }
 
     /// <summary>Length of each virtual frame in seconds.</summary>
     public float FrameLength { get; set; } = DefaultFrameLength;
