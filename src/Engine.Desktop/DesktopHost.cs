@@ -50,6 +50,10 @@ public sealed class DesktopHost : GameHost
             Volatile.Write(ref s_open, 0);
             throw;
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Min(180, options.Width), Math.Min(320, options.Height));
 
