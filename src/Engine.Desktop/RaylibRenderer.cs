@@ -3,6 +3,7 @@ using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.UI;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 
@@ -186,8 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var label = labels[i];
             if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
-            // Screen points count from the bottom; raylib draws from the top.
-            _text.DrawCentred(label, new Vector2(point.X, screen.Y - point.Y), label.FontSize * scale);
+            _text.DrawCentred(label, ScreenSpace.ScreenToWindow(point, screen.Y), label.FontSize * scale);
         }
     }
 
@@ -199,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var level = new Vector3(forward.X, 0f, forward.Z);
         if (level.LengthSquared() < 1e-6f) return forward.Y > 0f ? screen.Y : 0f;
         var point = obj.Position + Vector3.Normalize(level) * far * 0.99f;
-        return camera.WorldToScreenPoint(point, screen, out var onScreen) ? screen.Y - onScreen.Y : 0f;
+        return camera.WorldToScreenPoint(point, screen, out var onScreen) ? ScreenSpace.ScreenToWindow(onScreen, screen.Y).Y : 0f;
     }
 
     private static ColorRgba Lighten(ColorRgba c, float amount) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Routines;
@@ -37,6 +38,13 @@ public sealed class Scene
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
+
+    /// <summary>
+    /// The host's screen in pixels (the window's size; 540 × 960 headless unless a test sets another),
+    /// read with the pointer at the start of each frame. Pointer positions, camera rays and UI hit tests
+    /// are all relative to it.
+    /// </summary>
+    public Vector2 ScreenSize { get; internal set; }
 
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
