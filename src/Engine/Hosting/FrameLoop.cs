@@ -21,6 +21,7 @@ public sealed class FrameLoop
         _scene = scene;
         _pointer = pointer;
         _renderer = renderer;
+        LateSystems.Add(scene.Tweens.Advance);
     }
 
     public Scene Scene => _scene;
