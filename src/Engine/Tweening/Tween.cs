@@ -171,10 +171,13 @@ public abstract partial class Tween : ICompletable
         else
         {
             Begin();
+            // A loop boundary met within the tolerance counts as met, as the end does: float frame
+            // lengths would otherwise end a loop one frame early or late by chance.
             double local = time - _delay;
             double length = LoopLength;
-            long loop = (long)Math.Floor(local / length);
-            Evaluate(loop, local - loop * length, map.Shift(_delay));
+            long loop = (long)Math.Floor((local + EndTolerance) / length);
+            double within = local - loop * length;
+            Evaluate(loop, within < EndTolerance ? 0 : within, map.Shift(_delay));
         }
         Position = time;
     }
