@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tweening;
 
 namespace DatingRunner.Engine.Tests.Tweening;
@@ -50,6 +51,21 @@ public sealed class TweenTimingTests : IDisposable
         _stage.Frames(3); // half of 0.1 s
 
         Assert.Equal(0.25f, body.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_tween_made_during_a_frame_counts_from_the_next_frame_s_delta_on()
+    {
+        var body = _stage.Object();
+        var maker = _stage.Scene.CreateObject("Maker").AddComponent<ScriptProbe>();
+        maker.WhenFrame = _ =>
+        {
+            if (_stage.Frame == 3) Tween.LocalMoveX(body, 1f, 0.1f).Then(_stage.Note("landed"));
+        };
+
+        _stage.Frames(12);
+
+        Assert.Equal(["9:landed"], _stage.Journal);
     }
 
     [Fact]
