@@ -47,7 +47,7 @@ public sealed class TweenRunner
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.Target != target || t.Parent != null || t.Status != Tween.State.Playing) continue;
+            if (t.Target != target || t.Parent != null || !t.IsActive) continue;
             t.Kill(complete);
             killed++;
         }

@@ -163,13 +163,20 @@ public sealed class TweenEndingTests : IDisposable
         Assert.All(positionsSeen, x => Assert.Equal(1f, x));
     }
 
-    [Fact]
-    public void A_step_may_kill_a_tween_that_finished_in_the_same_frame_before_its_steps_ran()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_may_kill_a_tween_that_finished_in_the_same_frame_before_its_steps_ran(bool allOfItsTarget)
     {
         var body = _stage.Object();
+        var other = _stage.Object("Other");
         ValueTween? second = null;
-        Tween.LocalMoveX(body, 1f, 0.05f).Then(() => second!.Kill());
-        second = Tween.LocalMoveY(body, 1f, 0.1f).Then(_stage.Note("second"));
+        Tween.LocalMoveX(body, 1f, 0.05f).Then(() =>
+        {
+            if (allOfItsTarget) Tween.KillAll(other);
+            else second!.Kill();
+        });
+        second = Tween.LocalMoveY(other, 1f, 0.1f).Then(_stage.Note("second"));
         _stage.Host.FrameLength = 0.2f;
 
         _stage.Frames(2);
