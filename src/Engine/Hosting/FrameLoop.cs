@@ -31,6 +31,7 @@ public sealed class FrameLoop
         _screenSize = screenSize;
         // Known before the first frame, to the creation steps of the start scene.
         scene.ScreenSize = screenSize();
+        LateSystems.Add(scene.Tweens.Advance);
     }
 
     public Scene Scene => _scene;

@@ -3,6 +3,7 @@ using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Time;
+using DatingRunner.Engine.Tweening;
 
 namespace DatingRunner.Engine.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class Scene
     {
         Services = services;
         Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
         Loader = new AssetLoader(this);
     }
 
@@ -33,6 +35,8 @@ public sealed class Scene
     public GameTime Time { get; } = new();
 
     public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
 
     public AssetLoader Loader { get; }
 
