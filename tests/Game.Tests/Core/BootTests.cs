@@ -35,11 +35,7 @@ public sealed class BootTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private GameHarness WithSlowInGameManager() => _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-    {
-        foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-            if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(SlowInGameManager);
-    });
+    private GameHarness WithSlowInGameManager() => _game.ReplaceManager("InGameManager", typeof(SlowInGameManager));
 
     [Fact]
     public void Start_up_routines_run_one_after_another_in_the_boot_order()
@@ -70,7 +66,7 @@ public sealed class BootTests : IDisposable
     public void A_component_before_the_managers_finds_them_in_its_creation_step()
     {
         ManagerProbe.SeenInCreate = null;
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        _game.EditAsset(GameHarness.MainSceneAddress, scene =>
             scene["objects"]!.AsArray().Insert(0, JsonNode.Parse("""{ "name": "Probe", "components": [ { "type": "ManagerProbe" } ] }""")));
 
         Assert.Null(_game.Start());
@@ -138,11 +134,7 @@ public sealed class BootTests : IDisposable
     [MemberData(nameof(MissingPieces))]
     public void A_scene_without_a_manager_cannot_boot_and_says_which(string manager, string expected)
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            var managers = scene["objects"]![0]!["children"]!.AsArray();
-            managers.Remove(managers.Single(m => (string?)m!["name"] == manager));
-        });
+        _game.RemoveManager(manager);
 
         var failure = _game.Start();
 
@@ -154,11 +146,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_game_manager_without_general_settings_cannot_boot()
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-                if ((string?)manager!["name"] == "GameManager") manager["components"]![0]!.AsObject().Remove("_generalGameSettings");
-        });
+        _game.EditManager("GameManager", component => component.Remove("_generalGameSettings"));
 
         Assert.Contains("no general settings record", _game.Start());
     }
@@ -166,13 +154,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_start_up_routine_that_throws_is_logged_and_the_boot_goes_on()
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-                if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(ThrowingInGameManager);
-        });
-
-        _game.Boot();
+        _game.ReplaceManager("InGameManager", typeof(ThrowingInGameManager)).Boot();
 
         Assert.Contains(_game.Log.Errors, e => e.Message.Contains(nameof(ThrowingInGameManager)));
         Assert.NotNull(_game.OpenLevel);

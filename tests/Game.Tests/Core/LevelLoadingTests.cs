@@ -116,20 +116,21 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(save, _game.SaveText);
     }
 
-    public static TheoryData<string, string> BrokenTemplates => new()
+    private const string Template4 = "Assets/Levels/4.prototype";
+
+    public static TheoryData<Action<GameHarness>, string> BrokenTemplates => new()
     {
-        { "missing", "there is no such file" },
-        { "{ not json", "not valid JSON" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""", "unknown type 'NoSuchComponent'" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "LevelController", "_nope": 1 } ] } ] }""", "has no field named _nope" },
+        { game => game.DeleteAsset(Template4), "there is no such file" },
+        { game => game.WriteAsset(Template4, "{ not json"), "not valid JSON" },
+        { game => game.WriteAsset(Template4, """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }"""), "unknown type 'NoSuchComponent'" },
+        { game => game.WriteAsset(Template4, """{ "objects": [ { "name": "X", "components": [ { "type": "LevelController", "_nope": 1 } ] } ] }"""), "has no field named _nope" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenTemplates))]
-    public void A_template_that_fails_to_load_is_replaced_by_template_zero_once(string content, string cause)
+    public void A_template_that_fails_to_load_is_replaced_by_template_zero_once(Action<GameHarness> breakTemplate, string cause)
     {
-        if (content == "missing") _game.DeleteAsset("Assets/Levels/4.prototype");
-        else _game.WriteAsset("Assets/Levels/4.prototype", content);
+        breakTemplate(_game);
         _game.Boot();
         _game.Analytics.Clear();
 

@@ -1,6 +1,3 @@
-using System.Text.Json.Nodes;
-using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
@@ -21,12 +18,7 @@ public sealed class ProgressionTests : IDisposable
             s["MaxLevel"] = maxLevel;
         });
 
-    private GameHarness WithSave(int level, bool completed = false)
-    {
-        _game.Store = new MemoryPreferenceStore([new("Save",
-            $$"""{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":{{level}}},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":{{(completed ? "true" : "false")}}}]}""")]);
-        return _game;
-    }
+    private GameHarness WithSave(int level, bool completed = false) => _game.WithSave(SaveTexts.At(level, completed));
 
     private int OpenTemplate => LevelManager.Instance.OpenedTemplate;
 
@@ -152,25 +144,33 @@ public sealed class ProgressionTests : IDisposable
         }
     }
 
+    public static TheoryData<LevelCompletedStatus, Func<int>> LastTemplateAtBoot => new()
+    {
+        { LevelCompletedStatus.Loop, () => 19 },
+        { LevelCompletedStatus.PingPong, () => 19 },
+        { LevelCompletedStatus.RegularRandomness, () => LCRegularRandomness.LevelOrder[19] },
+    };
+
     [Theory]
-    [InlineData(LevelCompletedStatus.Loop)]
-    [InlineData(LevelCompletedStatus.PingPong)]
-    [InlineData(LevelCompletedStatus.FullRandomness)]
-    [InlineData(LevelCompletedStatus.RegularRandomness)]
-    public void Booting_on_the_last_template_completes_the_game_at_once(LevelCompletedStatus status)
+    [MemberData(nameof(LastTemplateAtBoot))]
+    public void Booting_on_the_last_template_completes_the_game_at_once(LevelCompletedStatus status, Func<int> template)
     {
         With(status);
         WithSave(19).Boot();
 
         Assert.True(DataManager.Instance.GetGameCompleted());
-        int expected = status switch
-        {
-            LevelCompletedStatus.Loop or LevelCompletedStatus.PingPong => 19,
-            LevelCompletedStatus.RegularRandomness => LCRegularRandomness.LevelOrder[19],
-            _ => -1,
-        };
-        if (expected >= 0) Assert.Equal(expected, OpenTemplate);
-        else Assert.NotEqual(19, OpenTemplate);
+        Assert.Equal(template(), OpenTemplate);
+        Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
+    }
+
+    [Fact]
+    public void Booting_on_the_last_template_with_full_randomness_completes_the_game_and_picks_another()
+    {
+        With(LevelCompletedStatus.FullRandomness);
+        WithSave(19).Boot();
+
+        Assert.True(DataManager.Instance.GetGameCompleted());
+        Assert.NotEqual(19, OpenTemplate);
         Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
     }
 
