@@ -35,6 +35,9 @@ public sealed class GameHarness : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
+    /// <summary>Where the publisher's level events go, in place of <see cref="Analytics"/>.</summary>
+    public IPublisherLevelEvents? LevelEvents { get; set; }
+
     public PreferenceStore Store { get; set; } = new MemoryPreferenceStore();
 
     public FixedWallClock Clock { get; } = new(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
@@ -115,7 +118,7 @@ public sealed class GameHarness : IDisposable
             Clock = Clock,
             Haptics = Haptics,
             Analytics = Analytics,
-            LevelEvents = Analytics,
+            LevelEvents = LevelEvents ?? Analytics,
         };
         _host = new HeadlessHost(services);
         return GameStartup.LoadScene(_host.Scene, sceneName);
