@@ -142,9 +142,9 @@ public sealed class TweenEndingTests : IDisposable
         _stage.Scene.Time.TimeScale = 0.5f;
         var body = _stage.Object();
         var positionsSeen = new List<float>();
-        foreach (var spec in tweens)
+        foreach (var entry in tweens)
         {
-            var (name, timing) = (spec[..spec.IndexOf(':')], spec[(spec.IndexOf(':') + 1)..]);
+            var (name, timing) = (entry[..entry.IndexOf(':')], entry[(entry.IndexOf(':') + 1)..]);
             float seconds = float.Parse(timing.TrimStart('u', 'c'), System.Globalization.CultureInfo.InvariantCulture);
             Action step = () =>
             {
