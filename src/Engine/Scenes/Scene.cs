@@ -25,6 +25,7 @@ public sealed class Scene
         Services = services;
         Routines = new RoutineScheduler(this);
         Loader = new AssetLoader(this);
+        Debug = new Diagnostics.DebugDraw(Time);
     }
 
     public EngineServices Services { get; }
@@ -34,6 +35,9 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
 
     public AssetLoader Loader { get; }
+
+    /// <summary>Debug lines for the backend to draw over the scene.</summary>
+    public Diagnostics.DebugDraw Debug { get; }
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
