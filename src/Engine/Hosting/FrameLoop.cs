@@ -21,6 +21,7 @@ public sealed class FrameLoop
         _scene = scene;
         _pointer = pointer;
         _renderer = renderer;
+        FixedStepSystems.Add(scene.Physics.Step);
     }
 
     public Scene Scene => _scene;

@@ -25,6 +25,7 @@ public sealed class Scene
         Services = services;
         Routines = new RoutineScheduler(this);
         Loader = new AssetLoader(this);
+        Physics = new Physics.PhysicsWorld(this);
         Debug = new Diagnostics.DebugDraw(Time);
     }
 
@@ -35,6 +36,9 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
 
     public AssetLoader Loader { get; }
+
+    /// <summary>Bodies, colliders, trigger enters and ray casts of this scene.</summary>
+    public Physics.PhysicsWorld Physics { get; }
 
     /// <summary>Debug lines for the backend to draw over the scene.</summary>
     public Diagnostics.DebugDraw Debug { get; }
