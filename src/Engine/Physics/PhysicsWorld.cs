@@ -106,7 +106,7 @@ public sealed class PhysicsWorld
             SyncFromScene();
             _world.Step(GameTime.FixedStepLength, multiThread: false);
             SyncToScene();
-            _triggers.Detect(_world.DynamicTree, _colliders);
+            _triggers.Detect(_world.DynamicTree, _slots);
             _failing = false;
         }
         catch (Exception ex)
@@ -165,11 +165,12 @@ public sealed class PhysicsWorld
         RemoveSlot(slot);
     }
 
-    // Made with the first collider or body: a scene without physics costs no native buffers. Bodies
-    // never sleep: a sleeping body misses the moves its child colliders make.
+    // Made with the first collider or body: a scene without physics costs no native buffers. Static
+    // bodies are left to rest (the simulation would otherwise visit every one each step); kinematic and
+    // dynamic ones are kept awake, since a sleeping body stays put when what held it goes away.
     private void EnsureWorld() => _world ??= new World
     {
-        AllowDeactivation = false,
+        AllowDeactivation = true,
         SubstepCount = 2,
         Gravity = _gravity,
         BroadPhaseFilter = new SolidPairFilter(),
@@ -256,7 +257,8 @@ public sealed class PhysicsWorld
                 Reattach(c, FindBody(c));
                 continue;
             }
-            var change = c.RelativePose.Update(c.SceneObject, slot.SceneObject);
+            // A collider on its body's own object has no placement of its own to watch.
+            var change = c.SceneObject == slot.SceneObject ? PoseWatch.Change.None : c.RelativePose.Update(c.SceneObject, slot.SceneObject);
             if (change == PoseWatch.Change.Hierarchy || (c.ShapeStale && slot.Component == null))
             {
                 var owner = FindBody(c);
@@ -336,6 +338,7 @@ public sealed class PhysicsWorld
                 _ => MotionType.Dynamic,
             };
             body.AppliedKind = body.Kind is BodyKind.Static or BodyKind.Kinematic ? body.Kind : BodyKind.Dynamic;
+            if (body.AppliedKind != BodyKind.Static) rigid.DeactivationTime = TimeSpan.MaxValue;
             massStale = true;
         }
         if (force || body.UseGravity != body.AppliedGravity)

@@ -37,8 +37,9 @@ internal sealed class PoseWatch
             var position = o.LocalPosition;
             var rotation = o.LocalRotation;
             var scale = o.LocalScale;
+            if (i < _count && level.Object == o && level.Position.Equals(position) && level.Rotation.Equals(rotation) && level.Scale.Equals(scale)) continue;
             if (i >= _count || level.Object != o) change = Change.Hierarchy;
-            else if (change == Change.None && !(level.Position.Equals(position) && level.Rotation.Equals(rotation) && level.Scale.Equals(scale))) change = Change.Moved;
+            else if (change == Change.None) change = Change.Moved;
             level = new Level(o, position, rotation, scale);
         }
         if (i != _count || (stopAt != null && o == null)) change = Change.Hierarchy;

@@ -4,10 +4,12 @@ using Jitter2.Collision;
 namespace DatingRunner.Engine.Physics;
 
 /// <summary>
-/// Finds trigger enters after a step: every trigger's box is looked up in the world's tree, the exact
-/// shapes are tested for overlap, and a pair that overlaps now but did not after the previous step is an
-/// enter. A pair standing still stays in the set, so it never enters twice; a collider that leaves the
-/// world drops out of the set, so it enters afresh when it comes back.
+/// Finds trigger enters after a step: the box of every collider of a kinematic or dynamic body is looked
+/// up in the world's tree, the exact shapes of the pairs with a trigger in them are tested for overlap,
+/// and a pair that overlaps now but did not after the previous step is an enter. Starting from the
+/// moving colliders costs a lookup per mover, however many static triggers the level holds. A pair
+/// standing still stays in the set, so it never enters twice; a collider that leaves the world drops out
+/// of the set, so it enters afresh when it comes back.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -19,27 +21,34 @@ internal sealed class TriggerTracker
     /// <summary>Pairs overlapping after the last step.</summary>
     public int OverlapCount => _current.Count;
 
-    public void Detect(DynamicTree tree, List<Collider> colliders)
+    public void Detect(DynamicTree tree, List<BodySlot> slots)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.TriggerInWorld || trigger.Shape is not { } shape || trigger.Slot is not { } slot) continue;
-            _candidates.Clear();
-            var box = shape.WorldBoundingBox;
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape { Collider: var other } otherShape || other == trigger || other.Slot is not { } otherSlot) continue;
-                // One body's own shapes never trigger each other, and neither do two parts of the static level.
-                if (otherSlot == slot || (!slot.Moves && !otherSlot.Moves)) continue;
-                if (!Overlap(shape, slot, otherShape, otherSlot)) continue;
-                // Two triggers meet each other from both sides: the set takes the pair once.
-                if (!_current.Add(PairKey.Of(trigger.Id, other.Id))) continue;
-                if (!_previous.Contains(PairKey.Of(trigger.Id, other.Id))) _entered.Add((trigger, other));
-            }
+            var slot = slots[i];
+            // Two parts of the static level never trigger each other: every pair has a mover in it.
+            if (!slot.Moves) continue;
+            for (int j = 0; j < slot.Colliders.Count; j++) Scan(tree, slot, slot.Colliders[j]);
+        }
+    }
+
+    private void Scan(DynamicTree tree, BodySlot slot, Collider mover)
+    {
+        if (mover.Shape is not { } shape) return;
+        _candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        tree.Query(_candidates, box);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ColliderShape { Collider: var other } otherShape || other.Slot is not { } otherSlot) continue;
+            // One body's own shapes never trigger each other (nor a shape itself).
+            if (otherSlot == slot || (!mover.TriggerInWorld && !other.TriggerInWorld)) continue;
+            if (!Overlap(shape, slot, otherShape, otherSlot)) continue;
+            // Two movers meet each other from both sides: the set takes the pair once.
+            var key = PairKey.Of(mover.Id, other.Id);
+            if (_current.Add(key) && !_previous.Contains(key)) _entered.Add((mover, other));
         }
     }
 

@@ -51,6 +51,23 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_static_wall_moved_by_code_pushes_a_body_that_has_long_been_at_rest()
+    {
+        using var stage = new PhysicsStage();
+        stage.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Body(stage.Box("Crate", new Vector3(0f, 0.5f, 0f)).SceneObject, BodyKind.Dynamic, gravity: true);
+        var wall = stage.Box("Wall", new Vector3(-3f, 0.5f, 0f), new Vector3(1f, 1f, 4f));
+        // Resting long enough to be put to sleep, were it allowed to: asleep, the wall would pass through it.
+        stage.RunSeconds(3f);
+
+        MoveByCode(wall.SceneObject, new Vector3(0.05f, 0f, 0f));
+        stage.RunSeconds(2f);
+        // The wall's face ends at -3 + 0.5 + 5 = 2.5 and the crate is pushed ahead of it. A static moved by
+        // code jumps rather than moves, so the crate is pushed out of it a little late (about 0.2).
+        Assert.InRange(crate.SceneObject.Position.X, 2.5f, 3.1f);
+    }
+
+    [Fact]
     public void A_kinematic_body_is_stopped_by_nothing()
     {
         using var stage = new PhysicsStage();
@@ -112,7 +129,8 @@ public class BodyMotionTests
     {
         using var stage = new PhysicsStage();
         var body = Body(stage.Box("Box", new Vector3(0f, 10f, 0f)).SceneObject, BodyKind.Static, gravity: true);
-        stage.RunSeconds(0.5f);
+        // Static long enough to have been put to rest.
+        stage.RunSeconds(2f);
         Assert.Equal(10f, body.SceneObject.Position.Y);
 
         body.Kind = BodyKind.Dynamic;

@@ -41,7 +41,8 @@ public class ColliderPlacementTests
         var girlLog = Record(girl);
         var visible = stage.Sphere("Body", Vector3.Zero, 0.25f, parent: girl);
         stage.Box("Coin", new Vector3(2f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
-        stage.RunSeconds(0.5f);
+        // Standing long enough for a resting body to be put to sleep, were it allowed to.
+        stage.RunSeconds(2f);
         Assert.Empty(girlLog.Enters);
 
         // The drag input slides the visible body along its local x.

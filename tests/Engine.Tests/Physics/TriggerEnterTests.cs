@@ -65,25 +65,28 @@ public class TriggerEnterTests
         Assert.Equal(["Sitter", "Sitter"], zoneLog.Names);
     }
 
-    public static TheoryData<string, bool, BodyKind?, bool, int> Pairs => new()
+    public static TheoryData<string, bool, BodyKind?, bool, BodyKind?, int> Pairs => new()
     {
-        // case, mover is a trigger, mover's body (none: a lone collider moved by code), target is a trigger, enters per side
-        { "kinematic trigger into a solid wall", true, BodyKind.Kinematic, false, 1 },
-        { "kinematic trigger into a trigger", true, BodyKind.Kinematic, true, 1 },
-        { "kinematic solid into a trigger", false, BodyKind.Kinematic, true, 1 },
-        { "dynamic trigger into a trigger", true, BodyKind.Dynamic, true, 1 },
-        { "two solids", false, BodyKind.Kinematic, false, 0 },
-        { "a lone trigger moved by code into a static solid", true, null, false, 0 },
-        { "a static body's trigger into a static solid", true, BodyKind.Static, false, 0 },
+        // case, mover is a trigger, mover's body (none: a lone collider moved by code), target is a trigger, target's body, enters per side
+        { "kinematic trigger into a solid wall", true, BodyKind.Kinematic, false, null, 1 },
+        { "kinematic trigger into a trigger", true, BodyKind.Kinematic, true, null, 1 },
+        { "kinematic solid into a trigger", false, BodyKind.Kinematic, true, null, 1 },
+        { "dynamic trigger into a trigger", true, BodyKind.Dynamic, true, null, 1 },
+        { "kinematic trigger into a standing kinematic trigger", true, BodyKind.Kinematic, true, BodyKind.Kinematic, 1 },
+        { "kinematic solid into a standing dynamic trigger", false, BodyKind.Kinematic, true, BodyKind.Dynamic, 1 },
+        { "two solids", false, BodyKind.Kinematic, false, null, 0 },
+        { "a lone trigger moved by code into a static solid", true, null, false, null, 0 },
+        { "a static body's trigger into a static solid", true, BodyKind.Static, false, BodyKind.Static, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Which_pairs_report_an_enter(string @case, bool moverIsTrigger, BodyKind? moverBody, bool targetIsTrigger, int enters)
+    public void Which_pairs_report_an_enter(string @case, bool moverIsTrigger, BodyKind? moverBody, bool targetIsTrigger, BodyKind? targetBody, int enters)
     {
         using var stage = new PhysicsStage();
         var target = stage.Box("Target", Vector3.Zero, trigger: targetIsTrigger);
         var targetLog = Record(target.SceneObject);
+        if (targetBody is { } standing) Body(target.SceneObject, standing);
         var mover = stage.Sphere("Mover", new Vector3(-2f, 0f, 0f), 0.25f, trigger: moverIsTrigger);
         var moverLog = Record(mover.SceneObject);
         if (moverBody is { } kind) Body(mover.SceneObject, kind);
@@ -92,6 +95,23 @@ public class TriggerEnterTests
         stage.RunSeconds(1.5f);
         Assert.True(enters == targetLog.Enters.Count, $"{@case}: the target had {targetLog.Enters.Count} enters");
         Assert.True(enters == moverLog.Enters.Count, $"{@case}: the mover had {moverLog.Enters.Count} enters");
+    }
+
+    [Fact]
+    public void A_static_trigger_moved_by_code_onto_a_standing_body_is_entered()
+    {
+        using var stage = new PhysicsStage();
+        var sitter = stage.Sphere("Sitter", Vector3.Zero, 0.25f);
+        Body(sitter.SceneObject, BodyKind.Dynamic);
+        var sitterLog = Record(sitter.SceneObject);
+        var gate = stage.Box("Gate", new Vector3(0f, 0f, 10f), trigger: true);
+        // Long enough for the static level to be put to rest.
+        stage.RunSeconds(3f);
+        Assert.Empty(sitterLog.Enters);
+
+        gate.SceneObject.Position = Vector3.Zero;
+        stage.RunSeconds(0.1f);
+        Assert.Equal(["Gate"], sitterLog.Names);
     }
 
     [Fact]
