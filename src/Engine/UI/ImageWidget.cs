@@ -18,6 +18,9 @@ public sealed class ImageWidget : SceneComponent
     /// <summary>How much of the image shows, 0..1, filled from the left.</summary>
     public float FillAmount = 1f;
 
-    /// <summary>Whether the image catches the pointer for "is the pointer over the UI".</summary>
-    public bool RaycastTarget = true;
+    /// <summary>
+    /// Whether the image is a pointer target: it counts for "is the pointer over the UI" and stops presses
+    /// reaching what lies beneath. Off unless the document marks it, so decorations never swallow a press.
+    /// </summary>
+    public bool RaycastTarget;
 }
