@@ -8,4 +8,16 @@ public enum ImageShape
 
     /// <summary>A heart filling the rectangle.</summary>
     Heart,
+
+    /// <summary>A gold coin (rim, face, an inner ring and mark, a shine) in the largest square that fits; the colour tints it, white leaves it gold.</summary>
+    Coin,
+
+    /// <summary>A hand pointing up, for tap hints.</summary>
+    Hand,
+
+    /// <summary>A cog wheel, for settings.</summary>
+    Gear,
+
+    /// <summary>A padlock, its keyhole in a darker shade.</summary>
+    Lock,
 }
