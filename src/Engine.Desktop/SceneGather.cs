@@ -27,7 +27,7 @@ internal sealed class SceneGather
         Light = null;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], insideCanvas: false);
-        SortCanvases();
+        UICanvas.SortByDrawOrder(Canvases);
     }
 
     private void Visit(SceneObject obj, bool insideCanvas)
@@ -52,21 +52,5 @@ internal sealed class SceneGather
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], insideCanvas);
-    }
-
-    // Insertion sort: stable (equal orders keep hierarchy order) and allocation-free for a handful of canvases.
-    private void SortCanvases()
-    {
-        for (int i = 1; i < Canvases.Count; i++)
-        {
-            var item = Canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Canvases[j].SortOrder > item.SortOrder)
-            {
-                Canvases[j + 1] = Canvases[j];
-                j--;
-            }
-            Canvases[j + 1] = item;
-        }
     }
 }

@@ -51,6 +51,8 @@ public sealed class FrameLoop
         _scene.Loader.CompleteFinishedLoads();
         _scene.ScreenSize = _screenSize();
         _scene.Pointer = _pointer.Sample();
+        // Part of the input phase: clicks land before any frame call, and "over the UI" holds all frame.
+        _scene.UI.Process();
         _scene.RunStarts();
         RunFixedSteps(time);
         _scene.RunFrameCalls();

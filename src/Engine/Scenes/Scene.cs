@@ -58,6 +58,11 @@ public sealed class Scene
     /// </summary>
     public Vector2 ScreenSize { get; internal set; }
 
+    /// <summary>The UI's reading of the pointer: whether it is over a UI element, and the buttons' presses and clicks.</summary>
+    public Engine.UI.UIInput UI => _ui ??= new Engine.UI.UIInput(this);
+
+    private Engine.UI.UIInput? _ui;
+
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
