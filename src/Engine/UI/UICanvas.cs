@@ -44,7 +44,7 @@ public sealed class UICanvas : SceneComponent
     /// orders in hierarchy order.
     /// </summary>
     // Insertion sort: allocation-free for a handful of canvases, and the hierarchy is only consulted on ties.
-    internal static void SortByDrawOrder(List<UICanvas> canvases)
+    public static void SortByDrawOrder(List<UICanvas> canvases)
     {
         for (int i = 1; i < canvases.Count; i++)
         {

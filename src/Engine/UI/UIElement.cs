@@ -9,7 +9,7 @@ namespace DatingRunner.Engine.UI;
 /// inherits, and its widgets. Drawing and hit testing read elements through this one rule, so what is
 /// hit is what is drawn.
 /// </summary>
-internal readonly struct UIElement
+public readonly struct UIElement
 {
     public readonly Vector4 Rect;
     public readonly UIGroupState Group;

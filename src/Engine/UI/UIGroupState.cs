@@ -1,7 +1,7 @@
 namespace DatingRunner.Engine.UI;
 
 /// <summary>What the fade groups above an element (and on it) leave it: opacity, clicks, pointer targeting.</summary>
-internal readonly record struct UIGroupState(float Alpha, bool Interactable, bool BlocksRaycasts)
+public readonly record struct UIGroupState(float Alpha, bool Interactable, bool BlocksRaycasts)
 {
     /// <summary>The state at a canvas's root, under no group.</summary>
     public static readonly UIGroupState Root = new(1f, true, true);
