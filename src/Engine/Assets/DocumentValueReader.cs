@@ -114,7 +114,7 @@ internal static class DocumentValueReader
     private static ValueFactory ReadEvent(ReadContext ctx, JsonElement e, Type eventType, string path)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new FormatException("expected a list of { \"target\", \"component\", \"method\" }");
-        Type? argumentType = eventType.IsGenericType ? eventType.GetGenericArguments()[0] : null;
+        Type[] argumentTypes = eventType.IsGenericType ? eventType.GetGenericArguments() : Type.EmptyTypes;
         var bindings = new List<(string Target, Type Component, System.Reflection.MethodInfo Method, bool TakesArgument, ValueFactory[] Args)>();
         int index = 0;
         foreach (var entry in e.EnumerateArray())
@@ -142,7 +142,7 @@ internal static class DocumentValueReader
             Type? owner = null;
             foreach (var type in candidates)
             {
-                found = EventMethods.Find(type, method, argCount, argCount == 0 ? argumentType : null, out takesArgument);
+                found = EventMethods.Find(type, method, argCount, argCount == 0 ? argumentTypes : Type.EmptyTypes, out takesArgument);
                 if (found != null) { owner = type; break; }
             }
             if (found == null || owner == null) throw ctx.Error(at, $"no component of '{target}' has a public method {method} taking {argCount} argument(s)");

@@ -15,13 +15,13 @@ public class ConfiguredEvent
 
     public IReadOnlyList<EventBinding> Bindings => _bindings;
 
-    /// <summary>The event's argument type, or none for an event without argument.</summary>
-    protected virtual Type? ArgumentType => null;
+    /// <summary>The event's argument types, in order; none for an event without arguments.</summary>
+    protected virtual Type[] ArgumentTypes => Type.EmptyTypes;
 
     /// <summary>Binds a public method of a component, as a document would.</summary>
     public void AddBinding(SceneComponent target, string method, params object?[] arguments)
     {
-        var found = EventMethods.Find(target.GetType(), method, arguments.Length, arguments.Length == 0 ? ArgumentType : null, out bool takesArgument)
+        var found = EventMethods.Find(target.GetType(), method, arguments.Length, arguments.Length == 0 ? ArgumentTypes : Type.EmptyTypes, out bool takesArgument)
             ?? throw new ArgumentException($"{target.GetType().Name} has no public method {method} taking {arguments.Length} argument(s).");
         _bindings.Add(new EventBinding(target, found, arguments) { TakesEventArgument = takesArgument });
     }
@@ -35,16 +35,16 @@ public class ConfiguredEvent
     public int ListenerCount => _bindings.Count + _listeners.Count;
 
     /// <summary>Invokes every bound method, then every listener added in code, in order.</summary>
-    public void Invoke() => InvokeCore(null);
+    public void Invoke() => InvokeCore([]);
 
-    protected void InvokeCore(object? argument)
+    protected void InvokeCore(object?[] arguments)
     {
         ExceptionDispatchInfo? unreported = null;
         for (int i = 0; i < _bindings.Count; i++)
         {
             var binding = _bindings[i];
             if (binding.Target.IsDestroyed) continue;
-            try { binding.Invoke(argument); }
+            try { binding.Invoke(arguments); }
             catch (Exception ex)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
@@ -88,7 +88,7 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
 {
     private readonly List<Action<T>> _typedListeners = new();
 
-    protected override Type? ArgumentType => typeof(T);
+    protected override Type[] ArgumentTypes => [typeof(T)];
 
     public void AddListener(Action<T> listener) => _typedListeners.Add(listener);
 
@@ -97,12 +97,41 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
     public void Invoke(T argument)
     {
         ExceptionDispatchInfo? unreported = null;
-        try { InvokeCore(argument); }
+        try { InvokeCore([argument]); }
         catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
         for (int i = 0; i < _typedListeners.Count; i++)
         {
             var listener = _typedListeners[i];
             try { listener(argument); }
+            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
+        }
+        unreported?.Throw();
+    }
+}
+
+/// <summary>
+/// A configured event that hands two arguments to the listeners that take them, such as a trigger's
+/// value and the collider that set it off.
+/// </summary>
+public sealed class ConfiguredEvent<T1, T2> : ConfiguredEvent
+{
+    private readonly List<Action<T1, T2>> _typedListeners = new();
+
+    protected override Type[] ArgumentTypes => [typeof(T1), typeof(T2)];
+
+    public void AddListener(Action<T1, T2> listener) => _typedListeners.Add(listener);
+
+    public void RemoveListener(Action<T1, T2> listener) => _typedListeners.Remove(listener);
+
+    public void Invoke(T1 first, T2 second)
+    {
+        ExceptionDispatchInfo? unreported = null;
+        try { InvokeCore([first, second]); }
+        catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
+        for (int i = 0; i < _typedListeners.Count; i++)
+        {
+            var listener = _typedListeners[i];
+            try { listener(first, second); }
             catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
         }
         unreported?.Throw();

@@ -19,12 +19,12 @@ public sealed class EventBinding
 
     public IReadOnlyList<object?> Arguments { get; }
 
-    /// <summary>True when the method takes the event's own argument instead of constants.</summary>
+    /// <summary>True when the method takes the event's own arguments instead of constants.</summary>
     internal bool TakesEventArgument { get; init; }
 
-    internal void Invoke(object? eventArgument)
+    internal void Invoke(object?[] eventArguments)
     {
-        object?[] args = TakesEventArgument ? [eventArgument] : (object?[])Arguments;
+        object?[] args = TakesEventArgument ? eventArguments : (object?[])Arguments;
         Method.Invoke(Target, args.Length == 0 ? null : args);
     }
 }

@@ -16,14 +16,18 @@ public static class EventMethods
                 && typeof(SceneComponent).IsAssignableFrom(m.DeclaringType));
 
     /// <summary>The bindable method taking exactly the constant arguments' count, or the event's argument type.</summary>
-    public static MethodInfo? Find(Type componentType, string name, int constantCount, Type? eventArgument, out bool takesEventArgument)
+    public static MethodInfo? Find(Type componentType, string name, int constantCount, Type? eventArgument, out bool takesEventArgument) =>
+        Find(componentType, name, constantCount, eventArgument == null ? Type.EmptyTypes : [eventArgument], out takesEventArgument);
+
+    /// <summary>The bindable method taking exactly the constant arguments' count, or the event's argument types in order.</summary>
+    public static MethodInfo? Find(Type componentType, string name, int constantCount, Type[] eventArguments, out bool takesEventArgument)
     {
         takesEventArgument = false;
         MethodInfo? match = null;
         foreach (var m in Candidates(componentType, name))
         {
             var parameters = m.GetParameters();
-            if (constantCount == 0 && eventArgument != null && parameters.Length == 1 && parameters[0].ParameterType.IsAssignableFrom(eventArgument))
+            if (constantCount == 0 && eventArguments.Length > 0 && Accepts(parameters, eventArguments))
             {
                 takesEventArgument = true;
                 return m;
@@ -31,5 +35,13 @@ public static class EventMethods
             if (parameters.Length == constantCount) match ??= m;
         }
         return match;
+    }
+
+    private static bool Accepts(ParameterInfo[] parameters, Type[] arguments)
+    {
+        if (parameters.Length != arguments.Length) return false;
+        for (int i = 0; i < parameters.Length; i++)
+            if (!parameters[i].ParameterType.IsAssignableFrom(arguments[i])) return false;
+        return true;
     }
 }

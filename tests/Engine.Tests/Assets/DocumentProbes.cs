@@ -67,6 +67,7 @@ public sealed class DocProbe : SceneComponent
     public SceneDocument? Prefab;
     public ConfiguredEvent Fired = new();
     public ConfiguredEvent<int> FiredWith = new();
+    public ConfiguredEvent<int, string> FiredWithPair = new();
 
     public int Secret => _secret;
 
@@ -100,6 +101,8 @@ public sealed class DocTarget : SceneComponent
     public void Say(string text) => Heard.Add($"say {text}");
 
     public void Take(int value) => Heard.Add($"take {value}");
+
+    public void Match(int value, string text) => Heard.Add($"match {value} {text}");
 
     private void Secret() => Heard.Add("secret");
 

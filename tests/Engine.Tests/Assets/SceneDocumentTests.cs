@@ -22,7 +22,8 @@ public sealed class SceneDocumentTests : IDisposable
               "Settings": { "asset": "Assets/Settings/Game.asset" },
               "Fired": [ { "target": "target", "method": "Ping" },
                          { "target": "target", "component": "DocTarget", "method": "Say", "args": [ "hello" ] } ],
-              "FiredWith": [ { "target": "target", "method": "Take" }, { "target": "target", "method": "Take", "args": [ 5 ] } ] } ] },
+              "FiredWith": [ { "target": "target", "method": "Take" }, { "target": "target", "method": "Take", "args": [ 5 ] } ],
+              "FiredWithPair": [ { "target": "target", "method": "Match" }, { "target": "target", "method": "Say", "args": [ "pair" ] } ] } ] },
           { "id": "target", "name": "Target", "components": [ { "type": "DocTarget" } ] } ] }
         """;
 
@@ -114,9 +115,10 @@ public sealed class SceneDocumentTests : IDisposable
 
         probe.Fired.Invoke();
         probe.FiredWith.Invoke(9);
+        probe.FiredWithPair.Invoke(4, "four");
         probe.Entries[0].Fired.Invoke();
 
-        Assert.Equal(["ping", "say hello", "take 9", "take 5", "ping"], target.Heard);
+        Assert.Equal(["ping", "say hello", "take 9", "take 5", "match 4 four", "say pair", "ping"], target.Heard);
     }
 
     [Fact]

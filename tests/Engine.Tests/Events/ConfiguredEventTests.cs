@@ -16,6 +16,8 @@ public sealed class EventTarget : SceneComponent
 
     public void Take(int value) => Heard.Add($"take {value}");
 
+    public void Match(int value, string text) => Heard.Add($"match {value} {text}");
+
     public void Fail() => throw new InvalidOperationException("bound listener broke");
 
     public void Listen() => Heard.Add("listen");
@@ -69,6 +71,20 @@ public sealed class ConfiguredEventTests : IDisposable
         ev.Invoke(42);
 
         Assert.Equal(["take 42", "ping", "take 1", "typed 42"], _target.Heard);
+    }
+
+    [Fact]
+    public void An_event_with_two_arguments_hands_both_in_order_to_methods_taking_them_and_to_typed_listeners()
+    {
+        var ev = new ConfiguredEvent<int, string>();
+        ev.AddBinding(_target, nameof(EventTarget.Match));
+        ev.AddBinding(_target, nameof(EventTarget.Take), 1);
+        ev.AddListener((v, s) => _target.Heard.Add($"typed {v} {s}"));
+
+        ev.Invoke(42, "answer");
+
+        Assert.Equal(["match 42 answer", "take 1", "typed 42 answer"], _target.Heard);
+        Assert.Throws<ArgumentException>(() => ev.AddBinding(_target, nameof(EventTarget.Take)));
     }
 
     [Fact]
