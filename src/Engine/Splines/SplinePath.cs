@@ -18,6 +18,7 @@ public sealed class SplinePath : SceneComponent
     private Matrix4x4 _builtFor;
     private bool _builtClosed;
     private bool _built;
+    private int _shapeRevision;
     private Vector3 _up = Vector3.UnitY;
     private Quaternion _fallbackRotation = Quaternion.Identity;
 
@@ -34,7 +35,14 @@ public sealed class SplinePath : SceneComponent
     public float Length => Curve.Length;
 
     /// <summary>Counts the changes of the curve's shape in its object's space (the points or <see cref="Closed"/>), not moves of the object.</summary>
-    internal int ShapeRevision { get; private set; }
+    internal int ShapeRevision
+    {
+        get
+        {
+            Refresh();
+            return _shapeRevision;
+        }
+    }
 
     private SplineCurve Curve
     {
@@ -93,7 +101,7 @@ public sealed class SplinePath : SceneComponent
             _builtPoints.Clear();
             _builtPoints.AddRange(points);
             _builtClosed = Closed;
-            ShapeRevision++;
+            _shapeRevision++;
         }
         _built = true;
         _builtFor = toWorld;
