@@ -14,8 +14,8 @@ public sealed class MeshRenderer : SceneComponent
 
     /// <summary>
     /// A mesh built by code, such as a track extruded along a spline; while set it is drawn instead of
-    /// the primitive <see cref="Mesh"/>. Replace it rather than keep a mesh nobody draws: the backend
-    /// holds its copy only while a renderer uses it.
+    /// the primitive <see cref="Mesh"/>. The window keeps a copy on the GPU while a renderer holds the
+    /// mesh, and lets it go once every renderer that drew it is destroyed or holds another.
     /// </summary>
     public Rendering.Mesh? BuiltMesh { get; set; }
 
