@@ -47,10 +47,33 @@ def level(n):
     }]}
 
 
+def is_flat(value):
+    """A list or object that holds no list or object: a vector, a colour, a small component."""
+    items = value.values() if isinstance(value, dict) else value
+    return all(not isinstance(item, (dict, list)) for item in items)
+
+
+def to_text(value, indent=""):
+    """JSON indented by two spaces, except that a flat list or object stays on one line, so a
+    position reads as [0, 1.5, 14] and not as five lines."""
+    if isinstance(value, list):
+        if is_flat(value):
+            return "[" + ", ".join(json.dumps(item) for item in value) + "]"
+        inner = indent + "  "
+        return "[\n" + ",\n".join(inner + to_text(item, inner) for item in value) + "\n" + indent + "]"
+    if isinstance(value, dict):
+        if is_flat(value):
+            return "{ " + ", ".join(f"{json.dumps(k)}: {json.dumps(v)}" for k, v in value.items()) + " }"
+        inner = indent + "  "
+        members = (f"{inner}{json.dumps(k)}: {to_text(v, inner)}" for k, v in value.items())
+        return "{\n" + ",\n".join(members) + "\n" + indent + "}"
+    return json.dumps(value)
+
+
 def main():
     OUT.mkdir(parents=True, exist_ok=True)
     for n in range(MAX_LEVEL):
-        (OUT / f"{n}.prototype").write_text(json.dumps(level(n), indent=2) + "\n", encoding="utf-8")
+        (OUT / f"{n}.prototype").write_text(to_text(level(n)) + "\n", encoding="utf-8")
 
 
 if __name__ == "__main__":

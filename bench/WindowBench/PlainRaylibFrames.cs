@@ -58,7 +58,7 @@ internal static unsafe class PlainRaylibFrames
         var screen = new Vector2(width, height);
         var level = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
         camera.WorldToScreenPoint(eye.Position + level * camera.FarClip * 0.99f, screen, out var horizonPoint);
-        int horizon = (int)MathF.Ceiling(height - horizonPoint.Y);
+        int horizon = (int)MathF.Ceiling(ScreenSpace.ScreenToWindow(horizonPoint, height).Y);
         camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var labelPoint);
         int size = (int)MathF.Round(label.FontSize * height / 1920f);
         var font = fonts.Get(size, out float spacing);
@@ -66,7 +66,7 @@ internal static unsafe class PlainRaylibFrames
         var outline = RaylibConvert.ToRaylib(label.Outline);
         var fill = RaylibConvert.ToRaylib(label.Color);
         Vector2 textAt;
-        fixed (byte* t = text) textAt = new Vector2(labelPoint.X - Raylib.MeasureTextEx(font, (sbyte*)t, size, spacing).X / 2f, height - labelPoint.Y - size / 2f);
+        fixed (byte* t = text) textAt = ScreenSpace.ScreenToWindow(labelPoint, height) - new Vector2(Raylib.MeasureTextEx(font, (sbyte*)t, size, spacing).X / 2f, size / 2f);
         textAt = new Vector2(MathF.Round(textAt.X), MathF.Round(textAt.Y));
         float d = MathF.Max(1f, MathF.Round(size / 24f)), diagonal = MathF.Max(1f, MathF.Round(d * 0.7f));
         Vector2[] offsets = [new(d, 0), new(-d, 0), new(0, d), new(0, -d), new(diagonal, diagonal), new(-diagonal, diagonal), new(diagonal, -diagonal), new(-diagonal, -diagonal)];

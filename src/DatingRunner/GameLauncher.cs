@@ -10,12 +10,12 @@ using DatingRunner.Game.Core;
 
 namespace DatingRunner;
 
-/// <summary>Builds the run's services in the data folder, starts the scene and runs the host until it should stop.</summary>
+/// <summary>
+/// Builds the run's services in the data folder, picks the host (the window, or headless), loads the
+/// start scene, runs the host until it should stop and turns how the run ended into the exit code.
+/// </summary>
 public static class GameLauncher
 {
-    public const int ExitOk = 0;
-    public const int ExitFatal = 1;
-
     /// <summary>The UI font of the window, an OFL font shipped with its licence beside it.</summary>
     public const string UiFontAddress = "Assets/Fonts/Fredoka-Bold.ttf";
 
@@ -29,7 +29,7 @@ public static class GameLauncher
         catch (DataFolderException ex)
         {
             Console.Error.WriteLine($"[error] {ex.Message}");
-            return ExitFatal;
+            return ExitCodes.Fatal;
         }
 
         var log = new Log();
@@ -50,31 +50,15 @@ public static class GameLauncher
             LevelEvents = analytics,
         };
 
-        if (!options.Headless) return RunWindow(services, options);
-
-        var host = new HeadlessHost(services);
-        var failure = GameStartup.LoadScene(host.Scene, options.Scene);
-        if (failure != null)
-        {
-            log.Error(failure);
-            return ExitFatal;
-        }
-        RunHeadless(host, options);
-        return host.Scene.QuitRequested ?? ExitOk;
-    }
-
-    private static int RunWindow(EngineServices services, HostOptions options)
-    {
-        var log = services.Log;
-        DesktopHost host;
+        GameHost host;
         try
         {
-            host = new DesktopHost(services, new DesktopHostOptions { FontPath = services.Assets.ResolvePath(UiFontAddress) });
+            host = CreateHost(services, options);
         }
         catch (DesktopWindowException ex)
         {
             log.Error(ex.Message);
-            return ExitFatal;
+            return ExitCodes.Fatal;
         }
         using (host)
         {
@@ -83,17 +67,26 @@ public static class GameLauncher
             if (failure != null)
             {
                 log.Error(failure);
-                return ExitFatal;
+                return ExitCodes.Fatal;
             }
-            return host.Run(options.Frames, options.Seconds, options.Screenshot);
+            return ExitCodeOf(host.Run(options.StopConditions()));
         }
     }
 
-    private static void RunHeadless(HeadlessHost host, HostOptions options)
+    private static GameHost CreateHost(EngineServices services, HostOptions options) =>
+        options.Headless
+            ? new HeadlessHost(services)
+            : new DesktopHost(services, new DesktopHostOptions
+            {
+                FontPath = services.Assets.ResolvePath(UiFontAddress),
+                ScreenshotPath = options.Screenshot,
+            });
+
+    // The scene's own quit code says more than a failure of the host on the way out.
+    private static int ExitCodeOf(RunOutcome outcome) => outcome switch
     {
-        long frames = options.Frames ?? long.MaxValue;
-        double seconds = options.Seconds ?? double.PositiveInfinity;
-        var time = host.Scene.Time;
-        while (time.FrameCount < frames && time.UnscaledTime < seconds - 1e-9 && host.Scene.QuitRequested == null) host.RunFrame();
-    }
+        { QuitCode: { } code } when code != ExitCodes.Ok => code,
+        { End: RunEnd.Failed } => ExitCodes.Fatal,
+        _ => ExitCodes.Ok,
+    };
 }

@@ -1,3 +1,5 @@
+using DatingRunner.Engine.Hosting;
+
 namespace DatingRunner;
 
 /// <summary>The executable's options: where data goes and how the host runs. The game's configuration stays in its settings records.</summary>
@@ -16,4 +18,13 @@ public sealed record HostOptions
     public string Scene { get; init; } = "Main";
 
     public string? Screenshot { get; init; }
+
+    /// <summary>What the run can end on by itself: <see cref="Frames"/> and <see cref="Seconds"/>, whichever comes first.</summary>
+    public IReadOnlyList<IStopCondition> StopConditions()
+    {
+        var stops = new List<IStopCondition>();
+        if (Frames is { } frames) stops.Add(new FrameLimit(frames));
+        if (Seconds is { } seconds) stops.Add(new TimeLimit(seconds));
+        return stops;
+    }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using DatingRunner;
+using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 
@@ -8,7 +9,7 @@ var dataDir = new Option<string>("--data-dir")
     Description = "Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, dating-runner).",
     HelpName = "DIR",
 };
-var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs --frames or --seconds." };
+var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames or --seconds." };
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
 var seconds = new Option<double?>("--seconds")
 {
@@ -33,6 +34,9 @@ var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer t
 {
     dataDir, headless, frames, seconds, seed, scene, screenshot,
 };
+// The options a run can end on by itself; a headless run needs one of them.
+Option[] stopConditions = [frames, seconds];
+
 root.Validators.Add(result =>
 {
     // A value that does not convert is reported by the parser itself; reading it here would throw.
@@ -42,8 +46,8 @@ root.Validators.Add(result =>
 
 void CheckCombination(System.CommandLine.Parsing.CommandResult result)
 {
-    if (result.GetValue(headless) && result.GetValue(frames) == null && result.GetValue(seconds) == null)
-        result.AddError("--headless needs --frames N or --seconds S, so that the run ends.");
+    if (result.GetValue(headless) && stopConditions.All(option => result.GetResult(option) == null))
+        result.AddError($"--headless needs a stop condition, so that the run ends: {string.Join(" or ", stopConditions.Select(o => $"{o.Name} {o.HelpName}"))}.");
     if (result.GetValue(headless) && result.GetValue(screenshot) != null)
         result.AddError("--screenshot needs the window; it cannot be used with --headless.");
     if (result.GetValue(screenshot) is { } shot && (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
@@ -75,7 +79,7 @@ if (parse.Errors.Count > 0)
 {
     foreach (var error in parse.Errors) Console.Error.WriteLine($"error: {error.Message}");
     Console.Error.WriteLine("See --help for the options.");
-    return 2;
+    return ExitCodes.Usage;
 }
 int invoked = parse.Invoke();
 return invoked != 0 ? invoked : exitCode;

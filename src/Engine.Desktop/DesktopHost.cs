@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Scenes;
 using Raylib_cs;
@@ -10,19 +11,17 @@ namespace DatingRunner.Engine.Desktop;
 /// real clock, feeds the pointer from the mouse or touch and draws with raylib, through the same
 /// frame loop as the headless host. One per process, used on the thread that made it.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : GameHost
 {
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so the game does not leap.</summary>
     public const float MaxFrameDelta = 0.25f;
-
-    public const int ExitOk = 0;
-    public const int ExitFatal = 1;
 
     private static int s_open;
 
     private readonly BackendClock _clock = new();
     private readonly RaylibRenderer _renderer;
     private readonly bool _uncapped;
+    private readonly string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private long _lastFrameStart;
     private bool _disposed;
@@ -51,21 +50,29 @@ public sealed class DesktopHost : IDisposable
             Volatile.Write(ref s_open, 0);
             throw;
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Min(180, options.Width), Math.Min(320, options.Height));
 
         _uncapped = options.Uncapped;
+        _screenshotPath = options.ScreenshotPath;
         Scene = new Scene(services);
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
-        Loop = new FrameLoop(Scene, Pointer, _renderer);
+        Loop = new FrameLoop(Scene, Pointer, _renderer, () => ScreenSize);
     }
 
-    public Scene Scene { get; }
+    public override Scene Scene { get; }
 
-    public FrameLoop Loop { get; }
+    public override FrameLoop Loop { get; }
 
     public RaylibPointer Pointer { get; }
+
+    /// <summary>The window's size in pixels, which the player may change by resizing it.</summary>
+    public override Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public RaylibRenderer Renderer => _renderer;
 
@@ -80,49 +87,40 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    protected override bool CloseRequested => Raylib.WindowShouldClose();
+
     /// <summary>
-    /// Runs frames until the window is closed, <paramref name="frames"/> frames or <paramref name="seconds"/>
-    /// of unscaled time have run, or the scene asks to quit. With a <paramref name="screenshotPath"/> the last
-    /// frame drawn is written there as a PNG (its folder is created). Returns the exit code: the scene's
-    /// quit code, else 0, or 1 when the screenshot could not be written.
+    /// Runs frames until the scene asks to quit, any of <paramref name="stops"/> is met or the window is
+    /// closed. With <see cref="DesktopHostOptions.ScreenshotPath"/> set, the last frame drawn is then
+    /// written there as a PNG (its folder is created); when it cannot be, the run ends as failed.
     /// </summary>
-    public int Run(long? frames = null, double? seconds = null, string? screenshotPath = null)
+    public override RunOutcome Run(IReadOnlyList<IStopCondition> stops)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var log = Scene.Services.Log;
-        if (screenshotPath != null && !PrepareFolder(screenshotPath, out var problem))
+        var path = _screenshotPath;
+        if (path != null && !PrepareFolder(path, out var problem))
         {
-            log.Error($"The screenshot cannot be written to {screenshotPath}: {problem}");
-            return ExitFatal;
+            log.Error($"The screenshot cannot be written to {path}: {problem}");
+            return new RunOutcome(RunEnd.Failed, null);
         }
 
-        var time = Scene.Time;
-        while (!(frames is { } f && time.FrameCount >= f)
-            && !(seconds is { } s && time.UnscaledTime >= s - 1e-9)
-            && Scene.QuitRequested == null
-            && !Raylib.WindowShouldClose())
+        var outcome = base.Run(stops);
+        if (path == null) return outcome;
+        // The final state drawn once more and read back before it is shown: the last frame drawn.
+        _renderer.CaptureNextFrame();
+        _renderer.Draw(Scene);
+        if (_renderer.WriteCapture(path))
         {
-            RunFrame();
+            log.Info($"Screenshot written to {path}.");
+            return outcome;
         }
-
-        int exitCode = Scene.QuitRequested ?? ExitOk;
-        if (screenshotPath != null)
-        {
-            // The final state drawn once more and read back before it is shown: the last frame drawn.
-            _renderer.CaptureNextFrame();
-            _renderer.Draw(Scene);
-            if (_renderer.WriteCapture(screenshotPath)) log.Info($"Screenshot written to {screenshotPath}.");
-            else
-            {
-                log.Error($"The screenshot could not be written to {screenshotPath}.");
-                if (exitCode == ExitOk) exitCode = ExitFatal;
-            }
-        }
-        return exitCode;
+        log.Error($"The screenshot could not be written to {path}.");
+        return outcome with { End = RunEnd.Failed };
     }
 
     /// <summary>One frame on the real clock, paced by raylib to the target frame rate.</summary>
-    public void RunFrame()
+    public override void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyFrameRate();
@@ -175,12 +173,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Releases the GPU resources and closes the window.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
         Raylib.CloseWindow();
         Volatile.Write(ref s_open, 0);
+        base.Dispose();
     }
 }

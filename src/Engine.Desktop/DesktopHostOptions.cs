@@ -1,11 +1,13 @@
+using DatingRunner.Engine.Hosting;
+
 namespace DatingRunner.Engine.Desktop;
 
-/// <summary>How the desktop window opens: its size in pixels, title, UI font and frame pacing.</summary>
+/// <summary>How the desktop window opens: its size in pixels, title, UI font, frame pacing and the screenshot taken when the run ends.</summary>
 public sealed record DesktopHostOptions
 {
-    public int Width { get; init; } = 540;
+    public int Width { get; init; } = (int)GameHost.DefaultScreenSize.X;
 
-    public int Height { get; init; } = 960;
+    public int Height { get; init; } = (int)GameHost.DefaultScreenSize.Y;
 
     public string Title { get; init; } = "Dating Runner";
 
@@ -14,4 +16,7 @@ public sealed record DesktopHostOptions
 
     /// <summary>Ignores the scene's target frame rate and runs as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Where <see cref="DesktopHost.Run"/> writes the last frame drawn as a PNG when the run ends; none, no screenshot.</summary>
+    public string? ScreenshotPath { get; init; }
 }

@@ -8,7 +8,15 @@ namespace DatingRunner.Engine.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    /// <summary>Null when a window can be opened, else the one-line reason it cannot.</summary>
+    private static nint s_display;
+    private static delegate* unmanaged<nint, int> s_close;
+
+    /// <summary>
+    /// Null when a window can be opened, else the one-line reason it cannot. When it can, the probe's
+    /// connection stays open until <see cref="Release"/>, called once raylib has its own: an X server
+    /// resets when its last client leaves (Xvfb under xvfb-run does), and a window opened during the
+    /// reset fails.
+    /// </summary>
     public static string? WhyNoWindow()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -30,16 +38,27 @@ internal static unsafe class DisplayProbe
                 var query = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
                 int error, eventBase;
                 if (query(display, &error, &eventBase) == 0) return $"Could not open the game window: the display '{name}' has no OpenGL (GLX).";
+                s_display = display;
+                s_close = close;
+                display = 0;
                 return null;
             }
             finally
             {
-                close(display);
+                if (display != 0) close(display);
             }
         }
         catch (EntryPointNotFoundException ex)
         {
             return $"Could not open the game window: {ex.Message}";
         }
+    }
+
+    /// <summary>Closes the connection a successful probe kept open.</summary>
+    public static void Release()
+    {
+        if (s_display == 0) return;
+        s_close(s_display);
+        s_display = 0;
     }
 }

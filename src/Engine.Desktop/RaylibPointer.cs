@@ -1,5 +1,5 @@
-using System.Numerics;
 using DatingRunner.Engine.Input;
+using DatingRunner.Engine.UI;
 using Raylib_cs;
 
 namespace DatingRunner.Engine.Desktop;
@@ -28,11 +28,8 @@ public sealed class RaylibPointer : IPointerSource
 
         // Presses and releases come from the held state between samples, so each frame sees one
         // consistent state whichever device the pointer came from.
-        var state = new PointerState(held && !_held, held, !held && _held, ToBottomLeft(position, height));
+        var state = new PointerState(held && !_held, held, !held && _held, ScreenSpace.WindowToScreen(position, height));
         _held = held;
         return state;
     }
-
-    /// <summary>A raylib window position (top-left origin, y down) as a screen point (bottom-left origin, y up).</summary>
-    public static Vector2 ToBottomLeft(Vector2 topLeft, float screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
 }

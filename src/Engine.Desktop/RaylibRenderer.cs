@@ -3,6 +3,7 @@ using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.UI;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 
@@ -131,10 +132,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
         mark = _clock.Begin();
+        DrawDebugLines(camera.Scene.Debug.Lines);
         Raylib.EndMode3D();
         _clock.End(mark);
 
         DrawWorldLabels(camera, screen);
+    }
+
+    // Over the meshes, unlit: a debug view of rays and collider outlines.
+    private static void DrawDebugLines(ReadOnlySpan<Diagnostics.DebugLine> lines)
+    {
+        for (int i = 0; i < lines.Length; i++)
+            Raylib.DrawLine3D(RaylibConvert.Mirror(lines[i].From), RaylibConvert.Mirror(lines[i].To), RaylibConvert.ToRaylib(lines[i].Color));
     }
 
     private void SetLight(Vector3 viewPosition, ColorRgba haze, float far)
@@ -186,8 +195,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var label = labels[i];
             if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
-            // Screen points count from the bottom; raylib draws from the top.
-            _text.DrawCentred(label, new Vector2(point.X, screen.Y - point.Y), label.FontSize * scale);
+            _text.DrawCentred(label, ScreenSpace.ScreenToWindow(point, screen.Y), label.FontSize * scale);
         }
     }
 
@@ -199,7 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var level = new Vector3(forward.X, 0f, forward.Z);
         if (level.LengthSquared() < 1e-6f) return forward.Y > 0f ? screen.Y : 0f;
         var point = obj.Position + Vector3.Normalize(level) * far * 0.99f;
-        return camera.WorldToScreenPoint(point, screen, out var onScreen) ? screen.Y - onScreen.Y : 0f;
+        return camera.WorldToScreenPoint(point, screen, out var onScreen) ? ScreenSpace.ScreenToWindow(onScreen, screen.Y).Y : 0f;
     }
 
     private static ColorRgba Lighten(ColorRgba c, float amount) =>

@@ -46,8 +46,7 @@ internal sealed class SceneGather
                     Canvases.Add(canvas);
                     insideCanvas = true;
                     break;
-                // The first of the highest priority in hierarchy order, as ViewCamera.FindActive picks.
-                case ViewCamera camera when Camera == null || camera.Priority > Camera.Priority: Camera = camera; break;
+                case ViewCamera camera when ViewCamera.Outranks(camera, Camera): Camera = camera; break;
                 case DirectionalLight light when Light == null: Light = light; break;
             }
         }

@@ -29,7 +29,6 @@ internal static class DocumentReader
         var nodes = new List<ObjectNode>();
         index = 0;
         foreach (var obj in objects.EnumerateArray()) nodes.Add(ReadObject(ctx, obj, $"objects[{index++}]"));
-        ctx.RunDeferredChecks();
         return new SceneDocument(address, nodes);
     }
 
@@ -43,7 +42,6 @@ internal static class DocumentReader
         if (!typeof(SettingsAsset).IsAssignableFrom(type)) throw new AssetLoadException($"{address}: {type.Name} is not a settings record.");
         var ctx = new ReadContext(db, address);
         var node = ReadMembers(ctx, root, type, "");
-        ctx.RunDeferredChecks();
         var build = new BuildContext(null!, address);
         SettingsAsset asset;
         string at = "type";

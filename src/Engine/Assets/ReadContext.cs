@@ -1,10 +1,8 @@
 namespace DatingRunner.Engine.Assets;
 
-/// <summary>What reading one document knows: its ids with their component types, and checks that wait for the whole document.</summary>
+/// <summary>What reading one document knows: its address and its ids with their component types.</summary>
 internal sealed class ReadContext(AssetDatabase db, string address)
 {
-    private readonly List<Action> _deferred = new();
-
     public AssetDatabase Db { get; } = db;
 
     public string Address { get; } = address;
@@ -13,11 +11,4 @@ internal sealed class ReadContext(AssetDatabase db, string address)
     public Dictionary<string, List<Type>> Ids { get; } = new(StringComparer.Ordinal);
 
     public AssetLoadException Error(string path, string message) => new($"{Address}: {path}: {message}.");
-
-    public void Defer(Action check) => _deferred.Add(check);
-
-    public void RunDeferredChecks()
-    {
-        foreach (var check in _deferred) check();
-    }
 }

@@ -11,7 +11,7 @@ namespace DatingRunner.Engine.Events;
 public class ConfiguredEvent
 {
     private readonly List<EventBinding> _bindings = new();
-    private readonly List<Delegate> _listeners = new();
+    private readonly List<Action> _listeners = new();
 
     public IReadOnlyList<EventBinding> Bindings => _bindings;
 
@@ -55,14 +55,7 @@ public class ConfiguredEvent
         for (int i = 0; i < _listeners.Count; i++)
         {
             var listener = _listeners[i];
-            try
-            {
-                switch (listener)
-                {
-                    case Action plain: plain(); break;
-                    case Action<object?> withArgument: withArgument(argument); break;
-                }
-            }
+            try { listener(); }
             catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
         }
         unreported?.Throw();

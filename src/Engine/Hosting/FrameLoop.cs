@@ -1,3 +1,4 @@
+using System.Numerics;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Time;
@@ -14,13 +15,24 @@ public sealed class FrameLoop
     private readonly Scene _scene;
     private readonly IPointerSource _pointer;
     private readonly IRenderer _renderer;
+    private readonly Func<Vector2> _screenSize;
     private double _fixedAccumulator;
 
-    public FrameLoop(Scene scene, IPointerSource pointer, IRenderer renderer)
+    /// <summary>
+    /// A loop over <paramref name="scene"/>, sampling <paramref name="pointer"/> and drawing with
+    /// <paramref name="renderer"/>; <paramref name="screenSize"/> reads the host's screen in pixels, which
+    /// the scene takes at once and then with each frame's input.
+    /// </summary>
+    public FrameLoop(Scene scene, IPointerSource pointer, IRenderer renderer, Func<Vector2> screenSize)
     {
         _scene = scene;
         _pointer = pointer;
         _renderer = renderer;
+        _screenSize = screenSize;
+        // Known before the first frame, to the creation steps of the start scene.
+        scene.ScreenSize = screenSize();
+        FixedStepSystems.Add(scene.Physics.Step);
+        LateSystems.Add(scene.Tweens.Advance);
     }
 
     public Scene Scene => _scene;
@@ -37,6 +49,7 @@ public sealed class FrameLoop
         time.BeginFrame(unscaledDelta);
 
         _scene.Loader.CompleteFinishedLoads();
+        _scene.ScreenSize = _screenSize();
         _scene.Pointer = _pointer.Sample();
         _scene.RunStarts();
         RunFixedSteps(time);

@@ -62,7 +62,16 @@ public sealed class ViewCamera : SceneComponent
         return true;
     }
 
-    /// <summary>The active camera with the highest priority, or none.</summary>
+    /// <summary>
+    /// The rule for the camera that draws, for any walk of the scene in hierarchy order: whether
+    /// <paramref name="candidate"/>, met after <paramref name="current"/>, draws instead of it. Only an
+    /// enabled camera on an object active in the hierarchy draws; a later one takes over only with a
+    /// higher priority, so the first of the highest priority wins.
+    /// </summary>
+    public static bool Outranks(ViewCamera candidate, ViewCamera? current) =>
+        candidate.IsActiveAndEnabled && (current == null || candidate.Priority > current.Priority);
+
+    /// <summary>The camera that draws (see <see cref="Outranks"/>), or none.</summary>
     public static ViewCamera? FindActive(Scene scene)
     {
         ViewCamera? best = null;
@@ -75,7 +84,7 @@ public sealed class ViewCamera : SceneComponent
             if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is ViewCamera { Enabled: true } camera && (best == null || camera.Priority > best.Priority)) best = camera;
+                if (components[i] is ViewCamera camera && Outranks(camera, best)) best = camera;
             var children = obj.Children;
             for (int i = 0; i < children.Count; i++) Visit(children[i], ref best);
         }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Time;
+using DatingRunner.Engine.Tweening;
 
 namespace DatingRunner.Engine.Scenes;
 
@@ -24,7 +26,10 @@ public sealed class Scene
     {
         Services = services;
         Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
         Loader = new AssetLoader(this);
+        Physics = new Physics.PhysicsWorld(this);
+        Debug = new Diagnostics.DebugDraw(Time);
     }
 
     public EngineServices Services { get; }
@@ -33,10 +38,25 @@ public sealed class Scene
 
     public RoutineScheduler Routines { get; }
 
+    public TweenRunner Tweens { get; }
+
     public AssetLoader Loader { get; }
+
+    /// <summary>Bodies, colliders, trigger enters and ray casts of this scene.</summary>
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>Debug lines for the backend to draw over the scene.</summary>
+    public Diagnostics.DebugDraw Debug { get; }
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
+
+    /// <summary>
+    /// The host's screen in pixels (the window's size; 540 × 960 headless unless a test sets another),
+    /// read with the pointer at the start of each frame. Pointer positions, camera rays and UI hit tests
+    /// are all relative to it.
+    /// </summary>
+    public Vector2 ScreenSize { get; internal set; }
 
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;

@@ -3,6 +3,8 @@ namespace DatingRunner.Engine.Scenes;
 /// <summary>The names of the 32 scene layers. The engine names a few; a game may name the others.</summary>
 public static class SceneLayers
 {
+    // Locked: the asset loader resolves layer names on its worker thread while the game may name a
+    // layer on the main thread.
     private static readonly string?[] Names = new string?[32];
 
     public const int Default = 0;

@@ -8,26 +8,19 @@ namespace DatingRunner.Engine.Services;
 /// </summary>
 public sealed class RecordingAnalytics : IGameAnalytics, IPublisherLevelEvents
 {
-    private readonly Lock _sync = new();
     private readonly AnalyticsLineWriter _writer = new();
     private readonly List<string> _lines = new();
-    private int _initialized;
 
     /// <summary>A snapshot of the recorded lines, in order.</summary>
-    public IReadOnlyList<string> Lines
-    {
-        get { lock (_sync) return _lines.ToArray(); }
-    }
+    public IReadOnlyList<string> Lines => _lines.ToArray();
 
     /// <summary>How many times <see cref="Initialize"/> was called.</summary>
-    public int Initialized => Volatile.Read(ref _initialized);
+    public int Initialized { get; private set; }
 
-    public void Initialize() => Interlocked.Increment(ref _initialized);
+    public void Initialize() => Initialized++;
 
-    public void ProgressionEvent(ProgressionStatus status, string progression1, string progression2, string progression3)
-    {
-        lock (_sync) Record(_writer.Progression(status, progression1, progression2, progression3, time: null));
-    }
+    public void ProgressionEvent(ProgressionStatus status, string progression1, string progression2, string progression3) =>
+        Record(_writer.Progression(status, progression1, progression2, progression3, time: null));
 
     public void LevelStarted(int level, LevelEventParameters parameters) => Level(LevelEventKind.Started, level, parameters);
 
@@ -35,15 +28,10 @@ public sealed class RecordingAnalytics : IGameAnalytics, IPublisherLevelEvents
 
     public void LevelFailed(int level, LevelEventParameters parameters) => Level(LevelEventKind.Failed, level, parameters);
 
-    public void Clear()
-    {
-        lock (_sync) _lines.Clear();
-    }
+    public void Clear() => _lines.Clear();
 
-    private void Level(LevelEventKind kind, int level, LevelEventParameters parameters)
-    {
-        lock (_sync) Record(_writer.Level(kind, level, parameters, time: null));
-    }
+    private void Level(LevelEventKind kind, int level, LevelEventParameters parameters) =>
+        Record(_writer.Level(kind, level, parameters, time: null));
 
     private void Record(ReadOnlySpan<byte> line) => _lines.Add(JsonText.Utf8.GetString(line));
 }

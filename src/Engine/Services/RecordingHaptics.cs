@@ -6,22 +6,13 @@ public sealed class RecordingHaptics : IHapticsDevice
     private readonly List<string> _played = new();
 
     /// <summary>A snapshot of what was played, in order.</summary>
-    public IReadOnlyList<string> Played
-    {
-        get { lock (_played) return _played.ToArray(); }
-    }
+    public IReadOnlyList<string> Played => _played.ToArray();
 
     public void PlayImpact(ImpactStrength strength) => Add("impact " + strength);
 
     public void PlayNotification(NotificationKind kind) => Add("notification " + kind);
 
-    public void Clear()
-    {
-        lock (_played) _played.Clear();
-    }
+    public void Clear() => _played.Clear();
 
-    private void Add(string item)
-    {
-        lock (_played) _played.Add(item);
-    }
+    private void Add(string item) => _played.Add(item);
 }

@@ -4,8 +4,8 @@ namespace DatingRunner.Engine.Storage;
 
 /// <summary>
 /// Texts stored by key, kept across runs. Keys and values are any Unicode text, compared
-/// ordinally; a text with an unpaired surrogate is not Unicode text and is refused. Safe to use
-/// from several threads.
+/// ordinally; a text with an unpaired surrogate is not Unicode text and is refused. Used from the
+/// main thread only (the save store writes it from the frame loop), so it takes no lock.
 /// </summary>
 public abstract class PreferenceStore
 {
@@ -16,17 +16,12 @@ public abstract class PreferenceStore
     }
 
     /// <summary>The keys, as a snapshot, in the order they were first set.</summary>
-    public IReadOnlyCollection<string> Keys
-    {
-        get { lock (Sync) return _values.Keys.ToArray(); }
-    }
-
-    private protected Lock Sync { get; } = new();
+    public IReadOnlyCollection<string> Keys => _values.Keys.ToArray();
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Sync) return _values.TryGetValue(key, out string? value) ? value : defaultValue;
+        return _values.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
     /// <exception cref="ArgumentException">The key or the value holds an unpaired surrogate.</exception>
@@ -34,30 +29,24 @@ public abstract class PreferenceStore
     {
         CheckText(key, nameof(key));
         CheckText(value, nameof(value));
-        lock (Sync)
-        {
-            _values[key] = value;
-            OnChanged(_values);
-        }
+        _values[key] = value;
+        OnChanged(_values);
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Sync) return _values.ContainsKey(key);
+        return _values.ContainsKey(key);
     }
 
     /// <summary>Removes the key; nothing happens when it is not there.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Sync)
-        {
-            if (_values.Remove(key)) OnChanged(_values);
-        }
+        if (_values.Remove(key)) OnChanged(_values);
     }
 
-    /// <summary>Called under <see cref="Sync"/> after every change, with all values in key order of first setting.</summary>
+    /// <summary>Called after every change, with all values in key order of first setting.</summary>
     private protected virtual void OnChanged(OrderedDictionary<string, string> values)
     {
     }

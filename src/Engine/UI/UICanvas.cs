@@ -13,7 +13,10 @@ public sealed class UICanvas : SceneComponent
 
     public int SortOrder;
 
-    /// <summary>Scale and offset of reference units to screen pixels (top-left origin) for a screen size.</summary>
+    /// <summary>
+    /// Scale and offset of reference units to window pixels (top-left origin) for a screen size; to
+    /// convert points between the canvas and the pointer's screen, use <see cref="ScreenSpace"/>.
+    /// </summary>
     public (float Scale, Vector2 Offset) Fit(Vector2 screenSize)
     {
         float scale = MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);

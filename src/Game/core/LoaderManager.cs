@@ -23,7 +23,6 @@ public sealed class LoaderManager : ToolSingleton<LoaderManager>
 
     public override IEnumerator Initialize()
     {
-        var nextFixedStep = new WaitForFixedStep();
         yield return null;
 
         foreach (var manager in ManagerTypes.BootOrder())
@@ -34,7 +33,7 @@ public sealed class LoaderManager : ToolSingleton<LoaderManager>
         }
 
         var levels = LevelManager.Instance;
-        while (!levels.AddressIsDone()) yield return nextFixedStep;
+        while (!levels.AddressIsDone()) yield return WaitForFixedStep.Instance;
         levels.OpenCurrentLevel();
         LoadingManager.Instance.KillLoadingScene();
         BootFinished = true;

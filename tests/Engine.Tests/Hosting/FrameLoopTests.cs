@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Scenes;
@@ -33,7 +34,7 @@ public sealed class FrameLoopTests : IDisposable
     {
         var scene = new Scene(_fixture.Services);
         scene.Loader.WaitForParse = true;
-        var loop = new FrameLoop(scene, new RecordingPointer(_phases), new RecordingRenderer(_phases));
+        var loop = new FrameLoop(scene, new RecordingPointer(_phases), new RecordingRenderer(_phases), () => GameHost.DefaultScreenSize);
         loop.LateSystems.Add(() => _phases.Add("late"));
         loop.FixedStepSystems.Add(() => _phases.Add("physics"));
 
@@ -79,5 +80,25 @@ public sealed class FrameLoopTests : IDisposable
         host.RunFrame();
 
         Assert.Equal([new PointerState(true, true, false, new(10, 20)), new PointerState(true, true, false, new(10, 20))], seen);
+    }
+
+    [Fact]
+    public void The_scene_knows_the_screen_before_its_first_frame_and_sees_a_resize_from_the_next_frame()
+    {
+        var size = new Vector2(540f, 960f);
+        var scene = new Scene(_fixture.Services);
+        var loop = new FrameLoop(scene, new ScriptedPointer(), new CountingRenderer(), () => size);
+        var seen = new List<Vector2> { scene.ScreenSize };
+        scene.CreateObject("Reader").AddComponent<ScriptProbe>().WhenFrame = p =>
+        {
+            seen.Add(p.Scene.ScreenSize);
+            size = new Vector2(1080f, 960f); // the window is resized during the frame
+        };
+        scene.CreateObject("Later").AddComponent<ScriptProbe>().WhenFrame = p => seen.Add(p.Scene.ScreenSize);
+
+        loop.RunFrame(1f / 60f);
+        loop.RunFrame(1f / 60f);
+
+        Assert.Equal([new(540f, 960f), new(540f, 960f), new(540f, 960f), new(1080f, 960f), new(1080f, 960f)], seen);
     }
 }

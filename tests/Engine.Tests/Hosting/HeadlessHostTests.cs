@@ -100,6 +100,32 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(new PointerState(false, false, true, new Vector2(5, 6)), _host.Scene.Pointer);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 540f, 960f)]
+    [InlineData(1080f, 1920f, 1080f, 1920f)]
+    [InlineData(800f, 600f, 800f, 600f)]
+    public void The_headless_screen_is_540_by_960_unless_the_test_sets_another(float width, float height, float expectedWidth, float expectedHeight)
+    {
+        Vector2? size = width > 0f ? new Vector2(width, height) : null;
+        var host = new HeadlessHost(_fixture.Services, size);
+        var expected = new Vector2(expectedWidth, expectedHeight);
+
+        Assert.Equal(expected, host.ScreenSize);
+        Assert.Equal(expected, host.Scene.ScreenSize);
+        host.RunFrame();
+        Assert.Equal(expected, host.Scene.ScreenSize);
+    }
+
+    [Theory]
+    [InlineData(0f, 960f)]
+    [InlineData(540f, -1f)]
+    [InlineData(float.NaN, 960f)]
+    [InlineData(540f, float.PositiveInfinity)]
+    public void A_headless_screen_with_no_area_is_refused(float width, float height)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(_fixture.Services, new Vector2(width, height)));
+    }
+
     private static string Describe(PointerState state)
     {
         var text = (state.Down ? "D" : "") + (state.Held ? "H" : "") + (state.Up ? "U" : "");

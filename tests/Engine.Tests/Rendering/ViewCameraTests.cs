@@ -1,6 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Rendering;
@@ -61,5 +62,50 @@ public sealed class ViewCameraTests : IDisposable
     public void A_point_behind_the_camera_has_no_screen_point()
     {
         Assert.False(_camera.WorldToScreenPoint(_camera.SceneObject.Position - _camera.SceneObject.Forward, Screen, out _));
+    }
+
+    /// <summary>
+    /// Cameras made in hierarchy order, one word each: its priority, then ":off" (component disabled),
+    /// ":hidden" (its object inactive), ":under-hidden" (under an inactive parent) or ":child" (a child
+    /// of the object before it). The expected camera is counted from 0; -1 means none draws.
+    /// </summary>
+    [Theory]
+    [InlineData("0 5 5", 1)]
+    [InlineData("5 0 9", 2)]
+    [InlineData("-3 -1", 1)]
+    [InlineData("9:off 1", 1)]
+    [InlineData("9:hidden 1", 1)]
+    [InlineData("9:under-hidden 1", 1)]
+    [InlineData("2 2:child", 0)]
+    [InlineData("2 3:child 3", 1)]
+    [InlineData("0:off 4:hidden", -1)]
+    public void The_first_enabled_active_camera_of_the_highest_priority_draws(string cameras, int expected)
+    {
+        var scene = _fixture.CreateHost().Scene;
+        var made = new List<ViewCamera>();
+        SceneObject? previous = null;
+        foreach (var word in cameras.Split(' '))
+        {
+            var parts = word.Split(':');
+            string how = parts.Length > 1 ? parts[1] : "";
+            SceneObject? parent = how switch
+            {
+                "child" => previous,
+                "under-hidden" => scene.CreateObject("Holder"),
+                _ => null,
+            };
+            if (how == "under-hidden") parent!.SetActive(false);
+            var obj = scene.CreateObject($"Camera{made.Count}", parent);
+            var camera = obj.AddComponent<ViewCamera>();
+            camera.Priority = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            if (how == "off") camera.Enabled = false;
+            if (how == "hidden") obj.SetActive(false);
+            made.Add(camera);
+            previous = obj;
+        }
+
+        var drawing = ViewCamera.FindActive(scene);
+
+        Assert.Equal(expected, drawing == null ? -1 : made.IndexOf(drawing));
     }
 }

@@ -35,11 +35,11 @@ public sealed class BootTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private GameHarness WithSlowInGameManager() => _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-    {
-        foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-            if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(SlowInGameManager);
-    });
+    private GameHarness WithSlowInGameManager() => _game.ReplaceManager("InGameManager", typeof(SlowInGameManager));
+
+    private SceneObject LoadingScreen => _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
+
+    private TextLabel LoadingLabel => LoadingScreen.FindChild("LoadingLabel")!.GetComponent<TextLabel>()!;
 
     [Fact]
     public void Start_up_routines_run_one_after_another_in_the_boot_order()
@@ -58,6 +58,25 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_first_start_up_begins_a_frame_after_the_loader_and_each_waits_one_frame()
+    {
+        _game.Boot();
+
+        var steps = LoaderManager.Instance.BootSteps;
+        Assert.Equal(2, steps[0].FirstFrame);
+        Assert.All(steps, step => Assert.Equal(1, step.LastFrame - step.FirstFrame));
+    }
+
+    [Fact]
+    public void Before_the_first_level_opens_the_game_is_playable_and_no_template_is_open()
+    {
+        Assert.Null(_game.Start());
+
+        Assert.True(GameManager.Instance.GetPlayable());
+        Assert.Equal(-1, LevelManager.Instance.OpenedTemplate);
+    }
+
+    [Fact]
     public void A_level_loaded_before_polling_begins_opens_at_the_first_poll()
     {
         _game.Boot();
@@ -70,7 +89,7 @@ public sealed class BootTests : IDisposable
     public void A_component_before_the_managers_finds_them_in_its_creation_step()
     {
         ManagerProbe.SeenInCreate = null;
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        _game.EditAsset(GameHarness.MainSceneAddress, scene =>
             scene["objects"]!.AsArray().Insert(0, JsonNode.Parse("""{ "name": "Probe", "components": [ { "type": "ManagerProbe" } ] }""")));
 
         Assert.Null(_game.Start());
@@ -84,17 +103,41 @@ public sealed class BootTests : IDisposable
     {
         WithSlowInGameManager();
         Assert.Null(_game.Start());
-        var label = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen").FindChild("LoadingLabel")!.GetComponent<TextLabel>()!;
+        var label = LoadingLabel;
         var shown = new List<string>();
+        var shownAt = new List<long>();
         while (!LoaderManager.Instance.BootFinished && _game.Scene.Time.FrameCount < 600)
         {
             _game.Host.RunFrame();
-            if (label.Text.Length > 0 && (shown.Count == 0 || shown[^1] != label.Text)) shown.Add(label.Text);
+            if (label.Text.Length == 0 || (shown.Count > 0 && shown[^1] == label.Text)) continue;
+            shown.Add(label.Text);
+            shownAt.Add(_game.Scene.Time.FrameCount);
         }
 
         Assert.True(shown.Count >= 5, string.Join(" | ", shown));
         Assert.Equal(["Loading.", "Loading..", "Loading...", "Loading....", "Loading."], shown.Take(5));
         Assert.DoesNotContain("Loading", shown);
+        // Each text shows for 0.1 s: six frames of 1/60 s.
+        Assert.All(shownAt.Zip(shownAt.Skip(1), (a, b) => b - a), frames => Assert.Equal(6, frames));
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_from_the_first_frame_even_when_the_scene_hides_it()
+    {
+        _game.EditSceneRoot("LoadingScreen", screen => screen["active"] = false);
+
+        Assert.Null(_game.Start());
+
+        Assert.True(LoadingScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_loading_screen_one_error_says_so_and_the_boot_goes_on()
+    {
+        _game.EditManager("LoadingManager", component => component.Remove("_canvas")).Boot();
+
+        Assert.Equal("There is no canvas object.", Assert.Single(_game.Log.Errors).Message);
+        Assert.NotNull(_game.OpenLevel);
     }
 
     [Fact]
@@ -102,13 +145,18 @@ public sealed class BootTests : IDisposable
     {
         _game.Boot();
 
-        var loadingScreen = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
-        Assert.False(loadingScreen.ActiveSelf);
+        Assert.False(LoadingScreen.ActiveSelf);
         Assert.NotNull(_game.OpenLevel);
         Assert.True(GameManager.Instance.GetPlayable());
-        Assert.True(_game.Log.Contains(LogLevel.Information, "Level opened: template 0 (Assets/Levels/0.prototype)"));
+        // Opened by the loader's poll and by the level manager's own load: the second open changes nothing.
+        Assert.Equal("Level opened: template 0 (Assets/Levels/0.prototype).", Assert.Single(_game.Log.Entries, e => e.Message.StartsWith("Level opened", StringComparison.Ordinal)).Message);
         Assert.True(_game.Log.Contains(LogLevel.Information, "Boot finished (KillLoadingScene)"));
         Assert.Empty(_game.Log.Errors);
+
+        // The loading text stops with the screen.
+        string shown = LoadingLabel.Text;
+        _game.Host.RunFrames(30);
+        Assert.Equal(shown, LoadingLabel.Text);
     }
 
     [Fact]
@@ -118,11 +166,10 @@ public sealed class BootTests : IDisposable
         var first = _game.OpenLevel;
 
         GameManager.Instance.CreateNewLevel(false);
-        var loadingScreen = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
         for (int i = 0; i < 10; i++)
         {
             _game.Host.RunFrame();
-            Assert.False(loadingScreen.ActiveSelf);
+            Assert.False(LoadingScreen.ActiveSelf);
         }
         Assert.NotSame(first, _game.OpenLevel);
     }
@@ -138,11 +185,7 @@ public sealed class BootTests : IDisposable
     [MemberData(nameof(MissingPieces))]
     public void A_scene_without_a_manager_cannot_boot_and_says_which(string manager, string expected)
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            var managers = scene["objects"]![0]!["children"]!.AsArray();
-            managers.Remove(managers.Single(m => (string?)m!["name"] == manager));
-        });
+        _game.RemoveManager(manager);
 
         var failure = _game.Start();
 
@@ -151,14 +194,20 @@ public sealed class BootTests : IDisposable
         Assert.DoesNotContain('\n', failure);
     }
 
+    [Theory]
+    [InlineData("../Levels/3")]
+    [InlineData("Sub/Main")]
+    [InlineData("Main.scene")]
+    [InlineData("")]
+    public void A_scene_name_is_letters_digits_dash_and_underscore_only(string name)
+    {
+        Assert.Equal($"'{name}' is not a scene name (letters, digits, '-' and '_').", _game.Start(name));
+    }
+
     [Fact]
     public void A_game_manager_without_general_settings_cannot_boot()
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-                if ((string?)manager!["name"] == "GameManager") manager["components"]![0]!.AsObject().Remove("_generalGameSettings");
-        });
+        _game.EditManager("GameManager", component => component.Remove("_generalGameSettings"));
 
         Assert.Contains("no general settings record", _game.Start());
     }
@@ -166,13 +215,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_start_up_routine_that_throws_is_logged_and_the_boot_goes_on()
     {
-        _game.EditAsset("Assets/Scenes/Main.scene", scene =>
-        {
-            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-                if ((string?)manager!["name"] == "InGameManager") manager["components"]![0]!["type"] = nameof(ThrowingInGameManager);
-        });
-
-        _game.Boot();
+        _game.ReplaceManager("InGameManager", typeof(ThrowingInGameManager)).Boot();
 
         Assert.Contains(_game.Log.Errors, e => e.Message.Contains(nameof(ThrowingInGameManager)));
         Assert.NotNull(_game.OpenLevel);

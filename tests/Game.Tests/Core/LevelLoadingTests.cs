@@ -1,4 +1,6 @@
 using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Services;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Tests.Support;
@@ -13,6 +15,12 @@ public sealed class LevelLoadingTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static LevelManager Levels => LevelManager.Instance;
+
+    private SceneObject LoadingScreen => _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
+
+    private TextLabel LoadingLabel => LoadingScreen.FindChild("LoadingLabel")!.GetComponent<TextLabel>()!;
+
+    private IEnumerable<LogEntry> LevelErrors => _game.Log.Errors.Where(e => e.Message.StartsWith("Level template", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(0, "Assets/Levels/0.prototype")]
@@ -36,6 +44,32 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.False(first.ActiveSelf);
         Assert.Null(_game.OpenLevel);
         Assert.DoesNotContain(_game.LevelRoots(), r => r != first);
+    }
+
+    [Fact]
+    public void A_load_reports_the_level_start_while_the_previous_level_still_shows()
+    {
+        var previousShowing = new List<bool>();
+        _game.LevelEvents = new LevelStartProbe(() => previousShowing.Add(_game.OpenLevel != null));
+        _game.Boot();
+        previousShowing.Clear();
+
+        GameManager.Instance.CreateNewLevel(false);
+
+        Assert.Equal([true], previousShowing);
+    }
+
+    [Fact]
+    public void A_template_authored_inactive_is_activated_when_it_opens()
+    {
+        _game.EditAsset("Assets/Levels/1.prototype", template => template["objects"]![0]!["active"] = false);
+        _game.Boot();
+        var first = _game.OpenLevel;
+
+        GameManager.Instance.CreateNewLevel(false);
+        var opened = _game.RunUntilLevelOpen(after: first);
+
+        Assert.Equal(("Level 1", true), (opened.Name, opened.ActiveSelf));
     }
 
     [Fact]
@@ -116,28 +150,33 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(save, _game.SaveText);
     }
 
-    public static TheoryData<string, string> BrokenTemplates => new()
+    private const string Template4 = "Assets/Levels/4.prototype";
+
+    public static TheoryData<Action<GameHarness>, string> BrokenTemplates => new()
     {
-        { "missing", "there is no such file" },
-        { "{ not json", "not valid JSON" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""", "unknown type 'NoSuchComponent'" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "LevelController", "_nope": 1 } ] } ] }""", "has no field named _nope" },
+        { game => game.DeleteAsset(Template4), "there is no such file" },
+        { game => game.WriteAsset(Template4, "{ not json"), "not valid JSON" },
+        { game => game.WriteAsset(Template4, """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }"""), "unknown type 'NoSuchComponent'" },
+        { game => game.WriteAsset(Template4, """{ "objects": [ { "name": "X", "components": [ { "type": "LevelController", "_nope": 1 } ] } ] }"""), "has no field named _nope" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenTemplates))]
-    public void A_template_that_fails_to_load_is_replaced_by_template_zero_once(string content, string cause)
+    public void A_template_that_fails_to_load_is_replaced_by_template_zero_once(Action<GameHarness> breakTemplate, string cause)
     {
-        if (content == "missing") _game.DeleteAsset("Assets/Levels/4.prototype");
-        else _game.WriteAsset("Assets/Levels/4.prototype", content);
-        _game.Boot();
+        breakTemplate(_game);
+        _game.WithSave(SaveTexts.At(3)).Boot();
         _game.Analytics.Clear();
+        var before = _game.OpenLevel;
 
         GameManager.Instance.CreateNewLevelForDebug(4);
         _game.Host.RunFrames(5);
 
-        Assert.Equal(0, Levels.OpenedTemplate);
-        var error = Assert.Single(_game.Log.Errors, e => e.Message.StartsWith("Level template", StringComparison.Ordinal));
+        var opened = _game.OpenLevel;
+        Assert.NotNull(opened);
+        Assert.NotSame(before, opened);
+        Assert.Equal(("Level 0", 0), (opened!.Name, Levels.OpenedTemplate));
+        var error = Assert.Single(LevelErrors);
         Assert.Contains("Assets/Levels/4.prototype", error.Message);
         Assert.Contains("Template 0 is loaded instead", error.Message);
         Assert.Contains(cause, error.Message);
@@ -151,15 +190,35 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Null(_game.Start());
         _game.Host.RunFrames(120);
 
-        var screen = _game.Scene.Roots.Single(r => r.Name == "LoadingScreen");
-        Assert.True(screen.ActiveSelf);
-        var label = screen.FindChild("LoadingLabel")!.GetComponent<TextLabel>()!;
+        Assert.True(LoadingScreen.ActiveSelf);
+        var label = LoadingLabel;
         Assert.StartsWith("Level could not be loaded\n", label.Text);
         Assert.Contains("not valid JSON", label.Text);
         Assert.False(LoaderManager.Instance.BootFinished);
-        Assert.Contains(_game.Log.Errors, e => e.Message.Contains("Assets/Levels/0.prototype"));
+        Assert.StartsWith("Level template Assets/Levels/0.prototype could not be loaded: ", Assert.Single(LevelErrors).Message);
+        string shown = label.Text;
         _game.Host.RunFrames(30);
-        Assert.Equal(label.Text, screen.FindChild("LoadingLabel")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(shown, label.Text);
+    }
+
+    [Fact]
+    public void When_template_zero_fails_after_the_boot_the_loading_screen_comes_back_and_the_load_ends()
+    {
+        _game.WriteAsset(Template4, "{ broken");
+        _game.WriteAsset("Assets/Levels/0.prototype", "{ broken");
+        _game.WithSave(SaveTexts.At(3)).Boot();
+        Assert.False(LoadingScreen.ActiveSelf);
+        int routines = _game.Scene.Routines.RunningCount;
+
+        GameManager.Instance.CreateNewLevel(false);
+        _game.Host.RunFrames(10);
+
+        Assert.True(LoadingScreen.ActiveSelf);
+        Assert.StartsWith("Level could not be loaded\n", LoadingLabel.Text);
+        Assert.Equal(
+            ["Level template Assets/Levels/4.prototype could not be loaded", "Level template Assets/Levels/0.prototype could not be loaded"],
+            LevelErrors.Select(e => e.Message.Split(':')[0]));
+        Assert.Equal(routines, _game.Scene.Routines.RunningCount);
     }
 
     [Fact]
@@ -176,5 +235,15 @@ public sealed class LevelLoadingTests : IDisposable
         _game.Host.RunFrames(1);
 
         Assert.Same(_game.OpenLevel, InGameManager.Instance.CurrentLevel!.SceneObject);
+    }
+
+    /// <summary>Runs a probe at every level start; the other level events are not looked at.</summary>
+    private sealed class LevelStartProbe(Action probe) : IPublisherLevelEvents
+    {
+        public void LevelStarted(int level, LevelEventParameters parameters) => probe();
+
+        public void LevelCompleted(int level, LevelEventParameters parameters) { }
+
+        public void LevelFailed(int level, LevelEventParameters parameters) { }
     }
 }

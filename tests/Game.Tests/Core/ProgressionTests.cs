@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Persistence;
@@ -21,12 +19,7 @@ public sealed class ProgressionTests : IDisposable
             s["MaxLevel"] = maxLevel;
         });
 
-    private GameHarness WithSave(int level, bool completed = false)
-    {
-        _game.Store = new MemoryPreferenceStore([new("Save",
-            $$"""{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":{{level}}},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":{{(completed ? "true" : "false")}}}]}""")]);
-        return _game;
-    }
+    private GameHarness WithSave(int level, bool completed = false) => _game.WithSave(SaveTexts.At(level, completed));
 
     private int OpenTemplate => LevelManager.Instance.OpenedTemplate;
 
@@ -90,6 +83,27 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Fact]
+    public void Regular_randomness_shuffles_the_order()
+    {
+        _game.Boot();
+
+        Assert.NotEqual(Enumerable.Range(0, 20), LCRegularRandomness.LevelOrder);
+    }
+
+    [Fact]
+    public void Full_randomness_at_start_never_picks_the_last_template_first()
+    {
+        _game.Boot();
+
+        // Every start of the app counts the last template as the previous pick.
+        for (int start = 0; start < 200; start++)
+        {
+            LCFullRandomness.Init();
+            Assert.NotEqual(19, LCFullRandomness.Handle(19));
+        }
+    }
+
+    [Fact]
     public void A_second_start_in_one_process_rebuilds_the_shuffled_order()
     {
         _game.Boot();
@@ -125,18 +139,24 @@ public sealed class ProgressionTests : IDisposable
         Assert.NotSame(first, _game.OpenLevel);
     }
 
+    public static TheoryData<LevelCompletedStatus, Func<int>> TemplateOfCounter27 => new()
+    {
+        { LevelCompletedStatus.Loop, () => 7 },
+        { LevelCompletedStatus.PingPong, () => 11 },
+        { LevelCompletedStatus.RegularRandomness, () => LCRegularRandomness.LevelOrder[7] },
+    };
+
     [Theory]
-    [InlineData(LevelCompletedStatus.Loop)]
-    [InlineData(LevelCompletedStatus.PingPong)]
-    [InlineData(LevelCompletedStatus.RegularRandomness)]
-    public void A_retry_after_completion_reloads_the_template_of_the_counter(LevelCompletedStatus status)
+    [MemberData(nameof(TemplateOfCounter27))]
+    public void After_completion_the_status_picks_the_template_and_a_retry_reloads_it(LevelCompletedStatus status, Func<int> template)
     {
         With(status);
         WithSave(27, completed: true).Boot();
-        int first = OpenTemplate;
+        Assert.Equal(template(), OpenTemplate);
 
-        Assert.Equal(first, Next(true));
+        Assert.Equal(template(), Next(true));
         Assert.Equal(27, DataManager.Instance.GetLevel());
+        Assert.Equal(template(), DataManager.Instance.GetLevelName());
     }
 
     [Fact]
@@ -152,25 +172,33 @@ public sealed class ProgressionTests : IDisposable
         }
     }
 
+    public static TheoryData<LevelCompletedStatus, Func<int>> LastTemplateAtBoot => new()
+    {
+        { LevelCompletedStatus.Loop, () => 19 },
+        { LevelCompletedStatus.PingPong, () => 19 },
+        { LevelCompletedStatus.RegularRandomness, () => LCRegularRandomness.LevelOrder[19] },
+    };
+
     [Theory]
-    [InlineData(LevelCompletedStatus.Loop)]
-    [InlineData(LevelCompletedStatus.PingPong)]
-    [InlineData(LevelCompletedStatus.FullRandomness)]
-    [InlineData(LevelCompletedStatus.RegularRandomness)]
-    public void Booting_on_the_last_template_completes_the_game_at_once(LevelCompletedStatus status)
+    [MemberData(nameof(LastTemplateAtBoot))]
+    public void Booting_on_the_last_template_completes_the_game_at_once(LevelCompletedStatus status, Func<int> template)
     {
         With(status);
         WithSave(19).Boot();
 
         Assert.True(DataManager.Instance.GetGameCompleted());
-        int expected = status switch
-        {
-            LevelCompletedStatus.Loop or LevelCompletedStatus.PingPong => 19,
-            LevelCompletedStatus.RegularRandomness => LCRegularRandomness.LevelOrder[19],
-            _ => -1,
-        };
-        if (expected >= 0) Assert.Equal(expected, OpenTemplate);
-        else Assert.NotEqual(19, OpenTemplate);
+        Assert.Equal(template(), OpenTemplate);
+        Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
+    }
+
+    [Fact]
+    public void Booting_on_the_last_template_with_full_randomness_completes_the_game_and_picks_another()
+    {
+        With(LevelCompletedStatus.FullRandomness);
+        WithSave(19).Boot();
+
+        Assert.True(DataManager.Instance.GetGameCompleted());
+        Assert.NotEqual(19, OpenTemplate);
         Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
     }
 
@@ -186,16 +214,20 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelCompletedStatus.FullRandomness)]
+    [InlineData(LevelCompletedStatus.Loop)]
     [InlineData(LevelCompletedStatus.PingPong)]
+    [InlineData(LevelCompletedStatus.FullRandomness)]
+    [InlineData(LevelCompletedStatus.RegularRandomness)]
     public void With_a_single_template_every_strategy_gives_template_zero(LevelCompletedStatus status)
     {
         With(status, maxLevel: 1).Boot();
 
+        Assert.True(DataManager.Instance.GetGameCompleted());
         Assert.Equal(0, OpenTemplate);
         Assert.Equal(0, Next(false));
         Assert.Equal(0, Next(true));
         Assert.Equal(1, DataManager.Instance.GetLevel());
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Fact]
@@ -206,25 +238,36 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(0, OpenTemplate);
         Assert.Contains(_game.Log.Errors, e => e.Message.Contains("MaxLevel is 0"));
         Assert.False(DataManager.Instance.GetGameCompleted());
+
+        // The counter still moves on after a win and stays on a retry.
+        Assert.Equal(0, Next(false));
+        Assert.Equal(1, DataManager.Instance.GetLevel());
+        Assert.Equal(0, Next(true));
+        Assert.Equal(1, DataManager.Instance.GetLevel());
     }
 
-    [Fact]
-    public void Win_and_fail_end_play_until_the_next_level_opens_and_write_nothing()
+    public static TheoryData<string, Action<GameManager>, bool> Endings => new()
     {
+        // the ending, and whether the next level is the same one again
+        { "win", game => game.Win(), false },
+        { "fail", game => game.Fail(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Win_and_fail_end_play_until_the_next_level_opens_and_write_nothing(string ending, Action<GameManager> end, bool retry)
+    {
+        var store = new MemoryPreferenceStore();
+        _game.Store = store;
         _game.Boot();
-        string save = _game.SaveText;
+        int writes = store.ChangeCount;
 
-        GameManager.Instance.Win();
-        Assert.False(GameManager.Instance.GetPlayable());
-        Assert.Equal(save, _game.SaveText);
+        end(GameManager.Instance);
+        Assert.False(GameManager.Instance.GetPlayable(), $"playable after the {ending}");
+        Assert.Equal(writes, store.ChangeCount);
 
-        Next(false);
-        Assert.True(GameManager.Instance.GetPlayable());
-
-        GameManager.Instance.Fail();
-        Assert.False(GameManager.Instance.GetPlayable());
-        Next(true);
-        Assert.True(GameManager.Instance.GetPlayable());
+        Next(retry);
+        Assert.True(GameManager.Instance.GetPlayable(), $"not playable once the level after the {ending} opened");
     }
 
     [Fact]

@@ -16,20 +16,13 @@ public sealed class CheatboardTests : IDisposable
     {
         _game.Settings(s => s["DebugMod"] = debugMod);
         _game.WriteAsset("Assets/Settings/CheatboardSkin.asset", """{ "type": "OverlaySkin", "Styles": [ { "Name": "textfield", "FontSize": 30 } ] }""");
-        return _game.EditAsset("Assets/Scenes/Main.scene", scene =>
+        _game.EditSceneRoot("Cheatboard", board =>
         {
-            foreach (var obj in scene["objects"]!.AsArray())
-            {
-                if ((string?)obj!["name"] == "Cheatboard")
-                {
-                    obj["children"]![0]!["active"] = currentActive;
-                    obj["children"]![1]!["active"] = legacyActive;
-                }
-            }
-            foreach (var manager in scene["objects"]![0]!["children"]!.AsArray())
-                if ((string?)manager!["name"] == "CheatboardManager")
-                    manager["components"]![0]!["_guiSkinForCheatboard"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "asset": "Assets/Settings/CheatboardSkin.asset" }""");
+            board["children"]![0]!["active"] = currentActive;
+            board["children"]![1]!["active"] = legacyActive;
         });
+        return _game.EditManager("CheatboardManager", component =>
+            component["_guiSkinForCheatboard"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "asset": "Assets/Settings/CheatboardSkin.asset" }"""));
     }
 
     [Theory]

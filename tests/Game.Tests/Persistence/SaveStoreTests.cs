@@ -9,9 +9,6 @@ namespace DatingRunner.Game.Tests.Persistence;
 [Collection(GameCollection.Name)]
 public sealed class SaveStoreTests : IDisposable
 {
-    private const string FreshText =
-        """{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":0},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":false}]}""";
-
     private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -32,7 +29,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         _game.Boot();
 
-        Assert.Equal(FreshText, _game.SaveText);
+        Assert.Equal(SaveTexts.Fresh, _game.SaveText);
         Assert.Equal(0, Data.GetLevel());
         Assert.Equal(0, Data.GetCoin());
         Assert.False(Data.GetGameCompleted());
@@ -203,7 +200,7 @@ public sealed class SaveStoreTests : IDisposable
             _game.Boot();
 
             Assert.Single(Directory.GetFiles(folder, "prefs.json.bad-*"));
-            Assert.Equal(FreshText, JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!["Save"]!.GetValue<string>());
+            Assert.Equal(SaveTexts.Fresh, JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!["Save"]!.GetValue<string>());
         }
         finally
         {

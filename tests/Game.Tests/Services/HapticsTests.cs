@@ -43,18 +43,35 @@ public sealed class HapticsTests : IDisposable
         Assert.False(Haptics.IsPending);
     }
 
-    [Fact]
-    public void A_pending_pulse_waits_while_the_game_is_paused()
+    [Theory]
+    [InlineData(0.2f, 13)]
+    [InlineData(0f, 1)]
+    public void A_pending_pulse_waits_while_the_game_is_paused(float delay, int framesAfterResume)
     {
-        Haptics.CallSuccess(0.2f);
+        Haptics.CallSuccess(delay);
         GameManager.Instance.SetPause(true);
         _game.Host.RunFrames(60);
         Assert.Empty(_game.Haptics.Played);
 
         GameManager.Instance.SetPause(false);
-        _game.Host.RunFrames(13);
+        _game.Host.RunFrames(framesAfterResume);
 
         Assert.Equal(["notification Success"], _game.Haptics.Played);
+    }
+
+    [Fact]
+    public void A_delayed_pulse_after_one_has_fired_waits_its_full_delay()
+    {
+        Haptics.CallLight(0.1f);
+        _game.Host.RunFrames(30);
+        Assert.Equal(["impact Light"], _game.Haptics.Played);
+
+        Haptics.CallHeavy(0.3f);
+        _game.Host.RunFrames(17); // just short of 0.3 s
+        Assert.Single(_game.Haptics.Played);
+        _game.Host.RunFrames(2);
+
+        Assert.Equal(["impact Light", "impact Heavy"], _game.Haptics.Played);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ namespace DatingRunner.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
+    public const string MainSceneAddress = "Assets/Scenes/Main.scene";
+
     private readonly string _root;
     private HeadlessHost? _host;
 
@@ -32,6 +34,9 @@ public sealed class GameHarness : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
 
     public RecordingHaptics Haptics { get; } = new();
+
+    /// <summary>Where the publisher's level events go, in place of <see cref="Analytics"/>.</summary>
+    public IPublisherLevelEvents? LevelEvents { get; set; }
 
     public PreferenceStore Store { get; set; } = new MemoryPreferenceStore();
 
@@ -74,6 +79,28 @@ public sealed class GameHarness : IDisposable
     /// <summary>Sets fields of the general settings record.</summary>
     public GameHarness Settings(Action<JsonObject> edit) => EditAsset("Assets/Settings/GeneralGameSettings.asset", edit);
 
+    /// <summary>Edits the top-level object <paramref name="name"/> of the main scene.</summary>
+    public GameHarness EditSceneRoot(string name, Action<JsonObject> edit) =>
+        EditAsset(MainSceneAddress, scene => edit(scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == name)!.AsObject()));
+
+    /// <summary>Edits the component of the manager object <paramref name="manager"/> of the main scene.</summary>
+    public GameHarness EditManager(string manager, Action<JsonObject> component) =>
+        EditAsset(MainSceneAddress, scene => component(FindManager(scene, manager)["components"]![0]!.AsObject()));
+
+    /// <summary>Makes the manager object <paramref name="manager"/> of the main scene carry <paramref name="type"/> instead.</summary>
+    public GameHarness ReplaceManager(string manager, Type type) => EditManager(manager, component => component["type"] = type.Name);
+
+    /// <summary>Takes the manager object <paramref name="manager"/> out of the main scene.</summary>
+    public GameHarness RemoveManager(string manager) =>
+        EditAsset(MainSceneAddress, scene => scene["objects"]![0]!["children"]!.AsArray().Remove(FindManager(scene, manager)));
+
+    /// <summary>Starts with <paramref name="saveText"/> stored under "Save".</summary>
+    public GameHarness WithSave(string saveText)
+    {
+        Store = new MemoryPreferenceStore([new("Save", saveText)]);
+        return this;
+    }
+
     /// <summary>Builds the scene; returns the reason it cannot boot, or null.</summary>
     public string? Start(string sceneName = GameStartup.MainSceneName, params Type[] extraTypes)
     {
@@ -91,7 +118,7 @@ public sealed class GameHarness : IDisposable
             Clock = Clock,
             Haptics = Haptics,
             Analytics = Analytics,
-            LevelEvents = Analytics,
+            LevelEvents = LevelEvents ?? Analytics,
         };
         _host = new HeadlessHost(services);
         return GameStartup.LoadScene(_host.Scene, sceneName);
@@ -126,6 +153,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>Every level root in the scene, active or not.</summary>
     public List<SceneObject> LevelRoots() =>
         Scene.Roots.Where(r => !r.IsDestroyed && r.GetComponent<LevelController>() != null).ToList();
+
+    private static JsonObject FindManager(JsonObject scene, string manager) =>
+        scene["objects"]![0]!["children"]!.AsArray().Single(m => (string?)m!["name"] == manager)!.AsObject();
 
     public void Dispose()
     {

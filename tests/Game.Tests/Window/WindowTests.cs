@@ -58,6 +58,18 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(_game.PathIn("a.png")));
     }
 
+    [WindowFact]
+    public void A_screenshot_folder_that_cannot_be_made_ends_the_run_as_fatal()
+    {
+        File.WriteAllText(_game.PathIn("not-a-folder"), "");
+
+        var run = _game.Run(Timeout, window: true, "--frames", "1", "--screenshot", _game.PathIn("not-a-folder/shot.png"));
+        output.WriteLine(run.ToString());
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[error] The screenshot cannot be written to", run.Errors);
+    }
+
     private static void AssertCleanExit(GameRun run)
     {
         Assert.False(run.TimedOut, "the game did not end by itself");
