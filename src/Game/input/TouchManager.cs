@@ -32,6 +32,7 @@ public sealed class TouchManager : ToolSingleton<TouchManager>
     private static IHyperTouch? CreateTouchSystem(SelectedTouchSystem selection) => selection switch
     {
         SelectedTouchSystem.MouseButton => new MouseButton(),
+        SelectedTouchSystem.MouseButtonWithRaycast => new MouseButtonWithRaycast(),
         SelectedTouchSystem.Swipe => new SwipeController(),
         SelectedTouchSystem.Drag => new DragController(),
         _ => null,

@@ -18,6 +18,7 @@ public sealed class TouchManagerTests : IDisposable
     {
         { "None", null },
         { "MouseButton", typeof(MouseButton) },
+        { "MouseButtonWithRaycast", typeof(MouseButtonWithRaycast) },
         { "Swipe", typeof(SwipeController) },
         { "Drag", typeof(DragController) },
     };

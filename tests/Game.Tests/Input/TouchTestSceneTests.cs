@@ -22,6 +22,7 @@ public sealed class TouchTestSceneTests : IDisposable
         { "mouse", typeof(MouseButtonTest) },
         { "swipe", typeof(SwipeTest) },
         { "drag", typeof(DragTest) },
+        { "raycast", typeof(MouseButtonWithRaycastTest) },
     };
 
     [Theory]
