@@ -18,6 +18,5 @@ public sealed class DragTest : TouchTest
 
     protected override void Up(TouchData obj) => DragLog(obj, "Up-->Verticle--->");
 
-    private void DragLog(TouchData obj, string prefix) =>
-        Log.Info(prefix + TouchLogText.Float(obj.Verticle) + "  Horizontal--->" + TouchLogText.Float(obj.Horizontal));
+    private void DragLog(TouchData obj, string prefix) => Log.Info(TouchLogText.Drag(prefix, obj));
 }

@@ -58,6 +58,18 @@ public sealed class TouchManager : ToolSingleton<TouchManager>
     }
 
     /// <summary>
+    /// Gives the manager a touch system that the settings cannot select (the joystick), once the boot
+    /// has passed and only when it built none; a built system is never replaced. Returns whether it was taken.
+    /// </summary>
+    public bool UseTouchSystem(IHyperTouch touch)
+    {
+        ArgumentNullException.ThrowIfNull(touch);
+        if (_gameManager == null || _touch != null) return false;
+        _touch = touch;
+        return true;
+    }
+
+    /// <summary>
     /// The camera that touch rays start from: the assigned one, else the scene's main camera (the one
     /// that draws), kept from then on with a warning that it should be assigned.
     /// </summary>

@@ -70,6 +70,33 @@ public sealed class TouchManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_system_handed_over_is_taken_only_after_the_boot_and_only_when_none_was_built()
+    {
+        Assert.Null(_rig.Game.Start("touch-test-mouse"));
+        var handed = new MouseButton();
+        Assert.False(TouchManager.Instance.UseTouchSystem(handed));
+        Assert.True(_rig.Game.Host.RunUntil(() => LoaderManager.Instance.BootFinished, 10f));
+
+        Assert.False(TouchManager.Instance.UseTouchSystem(handed));
+        Assert.NotSame(handed, TouchManager.Instance.ClickData());
+    }
+
+    [Fact]
+    public void With_nothing_selected_a_system_handed_over_after_the_boot_is_ticked()
+    {
+        _rig.WithTouchSettings(s => s["SelectedTouchSystem"] = "None").Boot(record: false);
+        var handed = new MouseButton();
+
+        Assert.True(TouchManager.Instance.UseTouchSystem(handed));
+        Assert.False(TouchManager.Instance.UseTouchSystem(new MouseButton()));
+        _rig.Record(TouchManager.Instance.ClickData()!);
+        _rig.Press(1, 1).Release(1, 1);
+
+        Assert.Same(handed, TouchManager.Instance.ClickData());
+        Assert.Equal("Down Up", _rig.Events);
+    }
+
+    [Fact]
     public void Nothing_fires_while_the_game_is_not_playable_and_the_first_position_keeps_the_last_press()
     {
         _rig.Boot().Press(10, 20).Release(10, 20);

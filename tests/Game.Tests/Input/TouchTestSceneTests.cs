@@ -23,6 +23,7 @@ public sealed class TouchTestSceneTests : IDisposable
         { "swipe", typeof(SwipeTest) },
         { "drag", typeof(DragTest) },
         { "raycast", typeof(MouseButtonWithRaycastTest) },
+        { "joystick", typeof(JoystickTest) },
     };
 
     [Theory]
