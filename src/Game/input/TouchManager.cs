@@ -48,7 +48,7 @@ public sealed class TouchManager : ToolSingleton<TouchManager>
     /// Whether the pointer is over a UI element, which keeps a press on a button from reaching the game.
     /// No UI element catches the pointer yet, so the answer is always no.
     /// </summary>
-    private bool IsPointerOverUI() => false;
+    private bool IsPointerOverUI() => Scene.UI.IsPointerOverElement;
 
     /// <summary>The active touch system; when there is none an error is logged and none is returned.</summary>
     public IHyperTouch? ClickData()

@@ -1,5 +1,7 @@
+using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Input;
 using DatingRunner.Game.Tests.Support;
@@ -108,6 +110,26 @@ public sealed class TouchManagerTests : IDisposable
 
         Assert.Equal("Down Up", _rig.Events);
         Assert.Equal(new(10, 20), _rig.Seen[^1].FirstPos);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_stays_with_the_button_and_one_beside_it_reaches_the_touch_system()
+    {
+        _rig.Boot();
+        var canvas = _rig.Game.Host.Scene.CreateObject("Buttons").AddComponent<UICanvas>();
+        var obj = _rig.Game.Host.Scene.CreateObject("Button", canvas.SceneObject);
+        var rect = obj.AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(400f, 400f);
+        obj.AddComponent<ButtonWidget>();
+        var onButton = ScreenSpace.CanvasToScreen(canvas, new Vector2(200f, 200f), _rig.Game.Host.ScreenSize);
+        var beside = ScreenSpace.CanvasToScreen(canvas, new Vector2(700f, 1200f), _rig.Game.Host.ScreenSize);
+
+        _rig.Press(onButton.X, onButton.Y).Release(onButton.X, onButton.Y);
+        Assert.Equal("", _rig.Events);
+
+        _rig.Press(beside.X, beside.Y).Release(beside.X, beside.Y);
+        Assert.Equal("Down Up", _rig.Events);
     }
 
     [Fact]
