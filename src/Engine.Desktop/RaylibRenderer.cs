@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlasCache _fonts;
     private readonly TextDrawer _text;
     private readonly UiPass _ui;
+    private readonly ParticlePass _particles;
     private Image _capture;
     private bool _captureNext;
     private bool _disposed;
@@ -41,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fonts = new FontAtlasCache(fontPath, log);
         _text = new TextDrawer(_fonts, clock);
         _ui = new UiPass(_text, clock);
+        _particles = new ParticlePass(clock);
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -133,6 +135,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
+        _particles.Draw(_gather.Particles, _gather.Light);
         mark = _clock.Begin();
         DrawDebugLines(camera.Scene.Debug.Lines);
         Raylib.EndMode3D();

@@ -13,6 +13,7 @@ internal sealed class SceneGather
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<TextLabel> WorldLabels = new();
     public readonly List<UICanvas> Canvases = new();
+    public readonly List<ParticleEmitter> Particles = new();
 
     public ViewCamera? Camera { get; private set; }
 
@@ -23,6 +24,7 @@ internal sealed class SceneGather
         Meshes.Clear();
         WorldLabels.Clear();
         Canvases.Clear();
+        Particles.Clear();
         Camera = null;
         Light = null;
         var roots = scene.Roots;
@@ -48,6 +50,7 @@ internal sealed class SceneGather
                     break;
                 case ViewCamera camera when ViewCamera.Outranks(camera, Camera): Camera = camera; break;
                 case DirectionalLight light when Light == null: Light = light; break;
+                case ParticleEmitter { AliveCount: > 0 } emitter: Particles.Add(emitter); break;
             }
         }
         var children = obj.Children;

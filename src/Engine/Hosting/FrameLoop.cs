@@ -32,6 +32,7 @@ public sealed class FrameLoop
         scene.ScreenSize = screenSize();
         FixedStepSystems.Add(scene.Physics.Step);
         LateSystems.Add(scene.Tweens.Advance);
+        LateSystems.Add(scene.Particles.Advance);
     }
 
     public Scene Scene => _scene;

@@ -30,6 +30,7 @@ public sealed class Scene
         Loader = new AssetLoader(this);
         Physics = new Physics.PhysicsWorld(this);
         Debug = new Diagnostics.DebugDraw(Time);
+        Particles = new Rendering.ParticleRunner(this);
     }
 
     public EngineServices Services { get; }
@@ -47,6 +48,9 @@ public sealed class Scene
 
     /// <summary>Debug lines for the backend to draw over the scene.</summary>
     public Diagnostics.DebugDraw Debug { get; }
+
+    /// <summary>The particle emitters that play in this scene.</summary>
+    public Rendering.ParticleRunner Particles { get; }
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
