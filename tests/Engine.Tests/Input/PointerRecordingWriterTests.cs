@@ -104,16 +104,22 @@ public sealed class PointerRecordingWriterTests : IDisposable
         _script.Press(new Vector2(3f, 4f));
         for (int i = 0; i < 10; i++) recorder.Sample();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) recorder.Sample();
-        long still = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // The smallest of a few rounds: the runtime's own one-off work (a method promoted to its
+        // optimised code mid-loop) lands in one round, an allocation of the writer in every one.
+        long still = long.MaxValue, moving = long.MaxValue;
+        for (int round = 0; round < 5; round++)
         {
-            _script.MoveTo(new Vector2(i * 0.5f, 1000f - i));
-            recorder.Sample();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) recorder.Sample();
+            still = Math.Min(still, GC.GetAllocatedBytesForCurrentThread() - before);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                _script.MoveTo(new Vector2(i * 0.5f, 1000f - i));
+                recorder.Sample();
+            }
+            moving = Math.Min(moving, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long moving = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal((0L, 0L), (still, moving));
     }
