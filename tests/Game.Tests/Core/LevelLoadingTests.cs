@@ -108,7 +108,8 @@ public sealed class LevelLoadingTests : IDisposable
         _game.Host.RunFrames(3);
         int objects = _game.Scene.CountObjects();
 
-        for (int i = 0; i < 100; i++)
+        // Templates differ in size: the last load is template 0 again, the one the boot opened.
+        for (int i = 1; i <= 100; i++)
         {
             var before = _game.OpenLevel;
             GameManager.Instance.CreateNewLevelForDebug(i % 20);
