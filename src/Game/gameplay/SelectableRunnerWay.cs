@@ -14,9 +14,9 @@ public sealed class SelectableRunnerWay : SceneComponent
     [SceneField] internal int _cost = 0;
     [SceneField] internal Trait _trait = new();
     [SceneField] private TextLabel? _text = null;
-    [SceneField] private ColorRgba _green = new(0.3f, 0.85f, 0.4f);
-    [SceneField] private ColorRgba _red = new(0.95f, 0.3f, 0.3f);
-    [SceneField] private MeshRenderer? _tag = null;
+    [SceneField] internal ColorRgba _green = new(0.3f, 0.85f, 0.4f);
+    [SceneField] internal ColorRgba _red = new(0.95f, 0.3f, 0.3f);
+    [SceneField] internal MeshRenderer? _tag = null;
 
     public RunnerHelper GetRunnerWay() => _runner;
 
