@@ -9,7 +9,8 @@ const string Usage = """
       boot   headless boot time, warm process, median of 20 boots
       frame  stress-scene frame: bytes allocated, collections, time per frame
       save   FilePreferenceStore write latency: median, p99, max of 1000 saves
-      all    boot, frame and save
+      physics  one physics step: 300 colliders (50 triggers), a kinematic runner; time and bytes per step
+      all    boot, frame, save and physics
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
     """;
@@ -40,7 +41,8 @@ Func<bool>[]? runs = command switch
     "boot" => [BootBench.Run],
     "frame" => [FrameBench.Run],
     "save" => [SaveBench.Run],
-    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run],
+    "physics" => [PhysicsBench.Run],
+    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run],
     _ => null,
 };
 if (runs == null)

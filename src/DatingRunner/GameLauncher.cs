@@ -40,8 +40,11 @@ public static class GameLauncher
         int seed = options.Seed ?? RandomSource.DrawSeed();
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
         var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log);
+        // The window's audio opens its device on a thread of its own; a headless run is silent.
+        using var audio = options.Headless ? null : new RaylibAudio(log);
         var services = new EngineServices
         {
+            Audio = (IAudioService?)audio ?? new SilentAudio(),
             Log = log,
             Random = new RandomSource(seed),
             Preferences = new FilePreferenceStore(folder.Path, log),

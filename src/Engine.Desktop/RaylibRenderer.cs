@@ -132,10 +132,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
         mark = _clock.Begin();
+        DrawDebugLines(camera.Scene.Debug.Lines);
         Raylib.EndMode3D();
         _clock.End(mark);
 
         DrawWorldLabels(camera, screen);
+    }
+
+    // Over the meshes, unlit: a debug view of rays and collider outlines.
+    private static void DrawDebugLines(ReadOnlySpan<Diagnostics.DebugLine> lines)
+    {
+        for (int i = 0; i < lines.Length; i++)
+            Raylib.DrawLine3D(RaylibConvert.Mirror(lines[i].From), RaylibConvert.Mirror(lines[i].To), RaylibConvert.ToRaylib(lines[i].Color));
     }
 
     private void SetLight(Vector3 viewPosition, ColorRgba haze, float far)

@@ -31,6 +31,7 @@ public sealed class FrameLoop
         _screenSize = screenSize;
         // Known before the first frame, to the creation steps of the start scene.
         scene.ScreenSize = screenSize();
+        FixedStepSystems.Add(scene.Physics.Step);
         LateSystems.Add(scene.Tweens.Advance);
     }
 

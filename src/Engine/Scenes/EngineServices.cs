@@ -25,6 +25,8 @@ public sealed class EngineServices
 
     public IHapticsDevice Haptics { get; init; } = SilentHaptics.Instance;
 
+    public IAudioService Audio { get; init; } = new SilentAudio();
+
     public IGameAnalytics Analytics { get; init; } = NullAnalytics.Instance;
 
     public IPublisherLevelEvents LevelEvents { get; init; } = NullAnalytics.Instance;

@@ -28,6 +28,8 @@ public sealed class Scene
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Loader = new AssetLoader(this);
+        Physics = new Physics.PhysicsWorld(this);
+        Debug = new Diagnostics.DebugDraw(Time);
     }
 
     public EngineServices Services { get; }
@@ -39,6 +41,12 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
 
     public AssetLoader Loader { get; }
+
+    /// <summary>Bodies, colliders, trigger enters and ray casts of this scene.</summary>
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>Debug lines for the backend to draw over the scene.</summary>
+    public Diagnostics.DebugDraw Debug { get; }
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
