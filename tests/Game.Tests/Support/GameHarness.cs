@@ -35,6 +35,8 @@ public sealed class GameHarness : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
+    public RecordingAudio Audio { get; } = new();
+
     /// <summary>Where the publisher's level events go, in place of <see cref="Analytics"/>.</summary>
     public IPublisherLevelEvents? LevelEvents { get; set; }
 
@@ -117,6 +119,7 @@ public sealed class GameHarness : IDisposable
             Assets = new AssetDatabase(_root, types),
             Clock = Clock,
             Haptics = Haptics,
+            Audio = Audio,
             Analytics = Analytics,
             LevelEvents = LevelEvents ?? Analytics,
         };
