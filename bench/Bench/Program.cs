@@ -10,6 +10,7 @@ const string Usage = """
       frame  stress-scene frame: bytes allocated, collections, time per frame
       save   FilePreferenceStore write latency: median, p99, max of 1000 saves
       physics  one physics step: 300 colliders (50 triggers), a kinematic runner; time and bytes per step
+      touch  a touch event from the pointer to its listeners, and a ray-cast touch: bytes allocated, time
       all    boot, frame, save and physics
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
@@ -42,6 +43,7 @@ Func<bool>[]? runs = command switch
     "frame" => [FrameBench.Run],
     "save" => [SaveBench.Run],
     "physics" => [PhysicsBench.Run],
+    "touch" => [TouchBench.Run],
     "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run],
     _ => null,
 };

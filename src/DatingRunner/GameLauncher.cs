@@ -2,6 +2,7 @@ using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Desktop;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Services;
@@ -21,6 +22,21 @@ public static class GameLauncher
 
     public static int Run(HostOptions options)
     {
+        // Like a command line that does not parse: refused before anything is opened or written.
+        PointerRecording? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                replay = PointerRecordingReader.Read(replayPath);
+            }
+            catch (PointerRecordingException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return ExitCodes.Usage;
+            }
+        }
+
         DataFolder folder;
         try
         {
@@ -37,7 +53,7 @@ public static class GameLauncher
         using var fileLog = new FileLogSink(folder.Path);
         log.AddSink(fileLog);
 
-        int seed = options.Seed ?? RandomSource.DrawSeed();
+        int seed = options.Seed ?? replay?.Seed ?? RandomSource.DrawSeed();
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
         var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log);
         // The window's audio opens its device on a thread of its own; a headless run is silent.
@@ -72,8 +88,50 @@ public static class GameLauncher
                 log.Error(failure);
                 return ExitCodes.Fatal;
             }
-            return ExitCodeOf(host.Run(options.StopConditions()));
+            return RunWithPointer(host, options, replay, seed, log);
         }
+    }
+
+    // The replay takes the mouse's (or the script's) place, and the recorder wraps whichever pointer is left.
+    private static int RunWithPointer(GameHost host, HostOptions options, PointerRecording? replay, int seed, Log log)
+    {
+        var stops = new List<IStopCondition>(options.StopConditions());
+        ReplayPointer? replayer = null;
+        if (replay != null)
+        {
+            host.Loop.Pointer = replayer = new ReplayPointer(replay, () => host.ScreenSize);
+            stops.Add(new ReplayEnd(replay));
+            log.Info($"Replaying {options.Replay}: {replay.Lines.Count} changes of the pointer up to frame {replay.LastFrame}, recorded on a {replay.ScreenSize.X} × {replay.ScreenSize.Y} screen.");
+        }
+
+        RecordingPointer? recorder = null;
+        if (options.Record is { } recordPath)
+        {
+            try
+            {
+                var writer = PointerRecordingWriter.Create(recordPath, host.ScreenSize, seed, log);
+                host.Loop.Pointer = recorder = new RecordingPointer(host.Loop.Pointer, writer, () => host.ScreenSize);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Error($"The pointer recording cannot be written to {recordPath}: {ex.Message}");
+                return ExitCodes.Fatal;
+            }
+            log.Info($"Recording the pointer to {recordPath}.");
+        }
+
+        RunOutcome outcome;
+        using (recorder) outcome = host.Run(stops);
+
+        if (replayer != null)
+        {
+            log.Info(replayer.Finished
+                ? $"The replay {options.Replay} ran to its last line's frame, {replayer.FramesPlayed}."
+                : $"The replay {options.Replay} was stopped at frame {replayer.FramesPlayed} of {replay!.LastFrame}.");
+        }
+        int code = ExitCodeOf(outcome);
+        // A recording that lost lines must not pass for a whole one; the failed write was logged.
+        return recorder is { Writer.Failed: true } && code == ExitCodes.Ok ? ExitCodes.Fatal : code;
     }
 
     private static GameHost CreateHost(EngineServices services, HostOptions options) =>

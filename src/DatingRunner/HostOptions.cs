@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The file the run's pointer is recorded to, if any.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording played instead of the mouse, if any; it ends the run at its last line's frame.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>What the run can end on by itself: <see cref="Frames"/> and <see cref="Seconds"/>, whichever comes first.</summary>
     public IReadOnlyList<IStopCondition> StopConditions()
     {

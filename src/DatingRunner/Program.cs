@@ -9,7 +9,7 @@ var dataDir = new Option<string>("--data-dir")
     Description = "Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, dating-runner).",
     HelpName = "DIR",
 };
-var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames or --seconds." };
+var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames, --seconds or --replay." };
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
 var seconds = new Option<double?>("--seconds")
 {
@@ -23,6 +23,16 @@ var screenshot = new Option<string?>("--screenshot")
     Description = "When the run ends (after --frames or --seconds, or when the window is closed), write the last frame drawn to PATH as a PNG; its folder is created.",
     HelpName = "PATH",
 };
+var record = new Option<string?>("--record")
+{
+    Description = "Write each frame on which the pointer changes to FILE (JSON Lines, see docs/pointer-recordings.md), in the window or headless; with --replay, the replay is recorded.",
+    HelpName = "FILE",
+};
+var replay = new Option<string?>("--replay")
+{
+    Description = "Play the pointer from FILE, a recording, instead of the mouse, scaled to this screen and with its seed unless --seed is given; the run ends at its last line's frame unless --frames or --seconds ends it first.",
+    HelpName = "FILE",
+};
 var scene = new Option<string>("--scene")
 {
     Description = "Start Assets/Scenes/NAME.scene (letters, digits, '-' and '_').",
@@ -32,10 +42,10 @@ var scene = new Option<string>("--scene")
 
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene, screenshot,
+    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay,
 };
 // The options a run can end on by itself; a headless run needs one of them.
-Option[] stopConditions = [frames, seconds];
+Option[] stopConditions = [frames, seconds, replay];
 
 root.Validators.Add(result =>
 {
@@ -56,6 +66,12 @@ void CheckCombination(System.CommandLine.Parsing.CommandResult result)
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
         result.AddError($"--scene '{name}' is not a scene name: letters, digits, '-' and '_' only.");
+    foreach (var option in new[] { record, replay })
+    {
+        if (result.GetValue(option) is { } file && file.Trim().Length == 0) result.AddError($"{option.Name} needs the name of a file.");
+    }
+    if (result.GetValue(record) is { Length: > 0 } recordFile && result.GetValue(replay) is { Length: > 0 } replayFile && SameFile(recordFile, replayFile))
+        result.AddError($"--record and --replay name the same file, {replayFile}: recording would overwrite the replay; record to another file.");
 }
 
 int exitCode = 0;
@@ -70,6 +86,8 @@ root.SetAction(parsed =>
         Seed = parsed.GetValue(seed),
         Scene = parsed.GetValue(scene) ?? GameStartup.MainSceneName,
         Screenshot = parsed.GetValue(screenshot),
+        Record = parsed.GetValue(record),
+        Replay = parsed.GetValue(replay),
     };
     exitCode = GameLauncher.Run(options);
 });
@@ -90,4 +108,10 @@ static T? Number<T>(System.CommandLine.Parsing.ArgumentResult result, string wha
     if (T.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var value)) return value;
     result.AddError($"{((System.CommandLine.Parsing.OptionResult)result.Parent!).Option.Name} takes {what}, not '{text}'.");
     return null;
+}
+
+static bool SameFile(string a, string b)
+{
+    try { return Path.GetFullPath(a) == Path.GetFullPath(b); }
+    catch (ArgumentException) { return a == b; }
 }

@@ -39,8 +39,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
         };
         var positions = source.Positions;
         var normals = source.Normals;
+        var texCoords = source.TexCoords;
         for (int i = 0; i < n; i++)
         {
+            // raylib's allocation is zeroed, so a mesh without texture coordinates reads (0, 0).
+            if (!texCoords.IsEmpty)
+            {
+                mesh.TexCoords[i * 2] = texCoords[i].X;
+                mesh.TexCoords[i * 2 + 1] = texCoords[i].Y;
+            }
             var p = RaylibConvert.Mirror(positions[i]);
             var q = RaylibConvert.Mirror(normals[i]);
             mesh.Vertices[i * 3] = p.X;

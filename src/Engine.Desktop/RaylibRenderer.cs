@@ -21,11 +21,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneGather _gather = new();
     private readonly BackendClock _clock;
     private readonly MeshLibrary _meshes;
+    private readonly MeshCache _builtMeshes = new();
     private readonly LitShader _shader;
     private Material _material;
     private readonly FontAtlasCache _fonts;
     private readonly TextDrawer _text;
     private readonly UiPass _ui;
+    private readonly ParticlePass _particles;
     private Image _capture;
     private bool _captureNext;
     private bool _disposed;
@@ -40,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fonts = new FontAtlasCache(fontPath, log);
         _text = new TextDrawer(_fonts, clock);
         _ui = new UiPass(_text, clock);
+        _particles = new ParticlePass(clock);
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -51,6 +54,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Draw(Scene scene)
     {
         _gather.Collect(scene);
+        _builtMeshes.ReleaseUnused();
         _fonts.Trim();
         _text.BeginFrame();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -131,6 +135,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
+        _particles.Draw(_gather.Particles, _gather.Light);
         mark = _clock.Begin();
         DrawDebugLines(camera.Scene.Debug.Lines);
         Raylib.EndMode3D();
@@ -170,7 +175,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMesh(Rendering.MeshRenderer renderer)
     {
-        if (!_meshes.Has(renderer.Mesh)) return;
+        var built = renderer.BuiltMesh;
+        if (built == null && !_meshes.Has(renderer.Mesh)) return;
         var color = renderer.Color;
         if (color.A <= 0f) return;
         var localToWorld = renderer.SceneObject.LocalToWorld;
@@ -182,7 +188,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader.SetGlossiness(renderer.Glossiness);
         // A mirrored object turns its triangles' winding around; show its outside anyway.
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
+        if (built == null) Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
+        else foreach (ref readonly var piece in _builtMeshes.Get(renderer, built)) Raylib.DrawMesh(piece, _material, model);
         if (mirrored) Rlgl.EnableBackfaceCulling();
         _clock.End(mark);
     }
@@ -220,6 +227,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_capture.Data != null) Raylib.UnloadImage(_capture);
         _fonts.Dispose();
         _meshes.Dispose();
+        _builtMeshes.Dispose();
         // The material's shader is ours and unloaded below; raylib would unload it with the material too.
         _material.Shader = default;
         Raylib.UnloadMaterial(_material);

@@ -13,6 +13,7 @@ internal sealed class SceneGather
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<TextLabel> WorldLabels = new();
     public readonly List<UICanvas> Canvases = new();
+    public readonly List<ParticleEmitter> Particles = new();
 
     public ViewCamera? Camera { get; private set; }
 
@@ -23,11 +24,12 @@ internal sealed class SceneGather
         Meshes.Clear();
         WorldLabels.Clear();
         Canvases.Clear();
+        Particles.Clear();
         Camera = null;
         Light = null;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], insideCanvas: false);
-        SortCanvases();
+        UICanvas.SortByDrawOrder(Canvases);
     }
 
     private void Visit(SceneObject obj, bool insideCanvas)
@@ -48,25 +50,10 @@ internal sealed class SceneGather
                     break;
                 case ViewCamera camera when ViewCamera.Outranks(camera, Camera): Camera = camera; break;
                 case DirectionalLight light when Light == null: Light = light; break;
+                case ParticleEmitter { AliveCount: > 0 } emitter: Particles.Add(emitter); break;
             }
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], insideCanvas);
-    }
-
-    // Insertion sort: stable (equal orders keep hierarchy order) and allocation-free for a handful of canvases.
-    private void SortCanvases()
-    {
-        for (int i = 1; i < Canvases.Count; i++)
-        {
-            var item = Canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Canvases[j].SortOrder > item.SortOrder)
-            {
-                Canvases[j + 1] = Canvases[j];
-                j--;
-            }
-            Canvases[j + 1] = item;
-        }
     }
 }

@@ -33,10 +33,13 @@ internal sealed unsafe class TextDrawer
         if (_frame % PruneEvery == 0) PruneUnseen();
     }
 
-    /// <summary>Draws the label's lines inside a rectangle (pixels, top-left origin) at a line height of <paramref name="pixelSize"/>.</summary>
-    public void DrawInRect(TextLabel label, float x, float y, float width, float height, float pixelSize)
+    /// <summary>
+    /// Draws the label's lines inside a rectangle (pixels, top-left origin) at a line height of
+    /// <paramref name="pixelSize"/>, its colours faded by <paramref name="alpha"/>.
+    /// </summary>
+    public void DrawInRect(TextLabel label, float x, float y, float width, float height, float pixelSize, float alpha = 1f)
     {
-        var layout = Prepare(label, pixelSize, out var font, out float size, out float spacing);
+        var layout = Prepare(label, pixelSize, alpha, out var font, out float size, out float spacing);
         if (layout == null) return;
         float top = y + (height - layout.LineCount * size) * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
@@ -47,25 +50,25 @@ internal sealed unsafe class TextDrawer
                 TextAlignment.Right => x + width - layout.Widths[i],
                 _ => x + (width - layout.Widths[i]) * 0.5f,
             };
-            DrawLine(label, layout, i, font, new Vector2(lineX, top + i * size), size, spacing);
+            DrawLine(label, layout, i, font, new Vector2(lineX, top + i * size), size, spacing, alpha);
         }
     }
 
     /// <summary>Draws the label centred on a point (pixels, top-left origin), each line centred.</summary>
     public void DrawCentred(TextLabel label, Vector2 centre, float pixelSize)
     {
-        var layout = Prepare(label, pixelSize, out var font, out float size, out float spacing);
+        var layout = Prepare(label, pixelSize, 1f, out var font, out float size, out float spacing);
         if (layout == null) return;
         float top = centre.Y - layout.LineCount * size * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
-            DrawLine(label, layout, i, font, new Vector2(centre.X - layout.Widths[i] * 0.5f, top + i * size), size, spacing);
+            DrawLine(label, layout, i, font, new Vector2(centre.X - layout.Widths[i] * 0.5f, top + i * size), size, spacing, 1f);
     }
 
-    private Layout? Prepare(TextLabel label, float pixelSize, out Font font, out float size, out float spacing)
+    private Layout? Prepare(TextLabel label, float pixelSize, float alpha, out Font font, out float size, out float spacing)
     {
         font = default;
         size = spacing = 0f;
-        if (string.IsNullOrEmpty(label.Text) || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || label.Color.A <= 0f) return null;
+        if (string.IsNullOrEmpty(label.Text) || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || !(label.Color.A * alpha > 0f)) return null;
         if (!_layouts.TryGetValue(label, out var layout))
         {
             layout = new Layout();
@@ -84,16 +87,16 @@ internal sealed unsafe class TextDrawer
         return layout;
     }
 
-    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing)
+    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing, float alpha)
     {
         position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         fixed (byte* bytes = layout.Bytes)
         {
             var text = (sbyte*)bytes + layout.LineStarts[line];
             long mark = _clock.Begin();
-            if (label.Outline.A > 0f)
+            if (label.Outline.A * alpha > 0f)
             {
-                var outline = RaylibConvert.ToRaylib(label.Outline);
+                var outline = RaylibConvert.ToRaylib(label.Outline.WithAlpha(label.Outline.A * alpha));
                 float d = MathF.Max(1f, MathF.Round(size / 24f));
                 float diagonal = MathF.Max(1f, MathF.Round(d * 0.7f));
                 for (int k = 0; k < 8; k++)
@@ -112,7 +115,7 @@ internal sealed unsafe class TextDrawer
                     Raylib.DrawTextEx(font, text, position + offset, size, spacing, outline);
                 }
             }
-            Raylib.DrawTextEx(font, text, position, size, spacing, RaylibConvert.ToRaylib(label.Color));
+            Raylib.DrawTextEx(font, text, position, size, spacing, RaylibConvert.ToRaylib(label.Color.WithAlpha(label.Color.A * alpha)));
             _clock.End(mark);
         }
     }

@@ -8,9 +8,10 @@ namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
 /// Draws a canvas tree over the scene: each element's rectangle resolved through its parents in
-/// reference units, then scaled to the window. A canvas with a backdrop (an image over its whole
-/// area) gets letterbox bars where the window is wider or taller than the canvas; a HUD without one
-/// leaves the scene visible to the window's edges.
+/// reference units, then scaled to the window, its colours faded by the fade groups above it and a
+/// pressed button shrunk and tinted. A canvas with a backdrop (an image over its whole area) gets
+/// letterbox bars where the window is wider or taller than the canvas; a HUD without one leaves the
+/// scene visible to the window's edges.
 /// </summary>
 internal sealed class UiPass
 {
@@ -34,85 +35,122 @@ internal sealed class UiPass
         (_scale, _offset) = canvas.Fit(screen);
         _reference = canvas.ReferenceResolution;
         _backdrop = false;
-        DrawNode(canvas.SceneObject, new Vector4(0f, 0f, _reference.X, _reference.Y));
+        DrawNode(canvas.SceneObject, new Vector4(0f, 0f, _reference.X, _reference.Y), UIGroupState.Root, Pose.Identity);
         if (_backdrop) DrawLetterbox(screen);
     }
 
-    private void DrawNode(SceneObject obj, Vector4 parentRect)
+    private void DrawNode(SceneObject obj, Vector4 parentRect, UIGroupState parentGroup, Pose pose)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        var rect = parentRect;
-        ImageWidget? image = null;
-        TextLabel? label = null;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        var element = UIElement.Read(obj, parentRect, parentGroup);
+        float alpha = element.Group.Alpha;
+        // Alpha only shrinks on the way down: nothing below a transparent group can show.
+        if (!(alpha > 0f)) return;
+        var tint = ColorRgba.White;
+        if (element.Button is { IsPressed: true } button)
         {
-            switch (components[i])
-            {
-                case UIRect r when r.Enabled: rect = r.Resolve(parentRect); break;
-                case ImageWidget w when w.Enabled && image == null: image = w; break;
-                case TextLabel t when t.Enabled && !t.World && label == null: label = t; break;
-            }
+            float k = float.IsFinite(button.PressedScale) ? Math.Clamp(button.PressedScale, 0f, 4f) : 1f;
+            pose = pose.ScaledAbout(new Vector2(element.Rect.X + element.Rect.Z * 0.5f, element.Rect.Y + element.Rect.W * 0.5f), k);
+            tint = button.PressedTint;
         }
-        if (image != null) DrawImage(image, rect);
-        if (label != null) _text.DrawInRect(label, _offset.X + rect.X * _scale, _offset.Y + rect.Y * _scale, rect.Z * _scale, rect.W * _scale, label.FontSize * _scale);
+        if (element.Image != null) DrawImage(element.Image, element.Rect, pose, alpha, tint);
+        if (element.Label is { } label)
+        {
+            var pixels = ToPixels(pose.Apply(element.Rect));
+            _text.DrawInRect(label, pixels.X, pixels.Y, pixels.Width, pixels.Height, label.FontSize * _scale * pose.Scale, alpha);
+        }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], element.Rect, element.Group, pose);
     }
 
-    private void DrawImage(ImageWidget image, Vector4 rect)
+    private void DrawImage(ImageWidget image, Vector4 rect, Pose pose, float alpha, ColorRgba tint)
     {
         float fill = float.IsFinite(image.FillAmount) ? Math.Clamp(image.FillAmount, 0f, 1f) : 0f;
-        if (image.Color.A <= 0f || fill <= 0f || rect.Z <= 0f || rect.W <= 0f) return;
+        var color = Faded(Multiply(image.Color, tint), alpha);
+        if (color.A == 0 || fill <= 0f || rect.Z <= 0f || rect.W <= 0f) return;
         if (fill >= 1f && rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Z >= _reference.X - 0.5f && rect.Y + rect.W >= _reference.Y - 0.5f)
             _backdrop = true;
-        var pixels = new Rectangle(_offset.X + rect.X * _scale, _offset.Y + rect.Y * _scale, rect.Z * fill * _scale, rect.W * _scale);
-        var color = RaylibConvert.ToRaylib(image.Color);
-        float radius = MathF.Max(0f, image.CornerRadius) * _scale;
+        var pixels = ToPixels(pose.Apply(rect));
+        float unit = _scale * pose.Scale;
+        float radius = MathF.Max(0f, image.CornerRadius) * unit;
         long mark = _clock.Begin();
-        float shortSide = MathF.Min(pixels.Width, pixels.Height);
-        if (image.Shape == ImageShape.Heart) DrawHeart(pixels, color);
-        else if (radius >= 0.5f && shortSide > 0f) Raylib.DrawRectangleRounded(pixels, MathF.Min(1f, 2f * radius / shortSide), 0, color);
-        else Raylib.DrawRectangleRec(pixels, color);
+        var shadow = Faded(image.Shadow, alpha);
+        if (shadow.A > 0)
+        {
+            var offset = image.ShadowOffset * unit;
+            DrawShape(image.Shape, new Rectangle(pixels.X + offset.X, pixels.Y + offset.Y, pixels.Width, pixels.Height), fill, radius, shadow);
+        }
+        var outline = Faded(image.Outline, alpha);
+        float width = image.OutlineWidth * unit;
+        if (outline.A > 0 && width >= 0.5f) DrawOutline(image.Shape, pixels, fill, radius, width, outline);
+        DrawShape(image.Shape, pixels, fill, radius, color);
         _clock.End(mark);
     }
 
-    // Two round lobes and a point: the sides run from the tip to where they touch the lobes.
-    private static void DrawHeart(Rectangle r, Color color)
+    // A rectangle fills by growing from the left (a bar keeps its round ends); a shape is cut off.
+    private static void DrawShape(ImageShape shape, Rectangle r, float fill, float radius, Color color)
     {
-        float lobe = r.Width * 0.25f;
-        var left = new Vector2(r.X + lobe, r.Y + lobe);
-        var right = new Vector2(r.X + r.Width - lobe, r.Y + lobe);
-        var tip = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height);
-        var leftTouch = Tangent(left, lobe, tip, outward: -1f);
-        var rightTouch = Tangent(right, lobe, tip, outward: 1f);
-        Raylib.DrawCircleV(left, lobe, color);
-        Raylib.DrawCircleV(right, lobe, color);
-        Triangle(left, leftTouch, tip, color);
-        Triangle(left, tip, right, color);
-        Triangle(right, tip, rightTouch, color);
+        if (shape == ImageShape.Rectangle)
+        {
+            RoundedRectangle(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), radius, color);
+            return;
+        }
+        bool cut = fill < 1f;
+        if (cut) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
+        switch (shape)
+        {
+            case ImageShape.Heart: UiShapes.Heart(r, color); break;
+            case ImageShape.Coin: UiShapes.Coin(r, color); break;
+            case ImageShape.Hand: UiShapes.Hand(r, color); break;
+            case ImageShape.Gear: UiShapes.Gear(r, color); break;
+            case ImageShape.Lock: UiShapes.Lock(r, color); break;
+        }
+        if (cut) Raylib.EndScissorMode();
     }
 
-    // Where a line from `from` touches the circle, on the side `outward` (-1 left, 1 right) points to.
-    private static Vector2 Tangent(Vector2 center, float radius, Vector2 from, float outward)
+    // Around a rectangle, a larger one behind it; around a shape, copies shifted all round, as text outlines are drawn.
+    private static void DrawOutline(ImageShape shape, Rectangle r, float fill, float radius, float width, Color color)
     {
-        var toCenter = center - from;
-        float distance = toCenter.Length();
-        if (distance <= radius) return center + new Vector2(outward * radius, 0f);
-        float angle = MathF.Asin(radius / distance);
-        var one = Vector2.Transform(toCenter, Matrix3x2.CreateRotation(angle));
-        var other = Vector2.Transform(toCenter, Matrix3x2.CreateRotation(-angle));
-        var along = (one.X - other.X) * outward > 0f ? one : other;
-        return from + Vector2.Normalize(along) * MathF.Sqrt(distance * distance - radius * radius);
+        if (shape == ImageShape.Rectangle)
+        {
+            // A line around the whole rectangle: a part-filled bar shows its empty track inside.
+            float shortSide = MathF.Min(r.Width, r.Height);
+            if (radius >= 0.5f && shortSide > 0f) Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / shortSide), 0, width, color);
+            else Raylib.DrawRectangleLinesEx(new Rectangle(r.X - width, r.Y - width, r.Width + 2f * width, r.Height + 2f * width), width, color);
+            return;
+        }
+        float diagonal = width * 0.7071f;
+        for (int k = 0; k < 8; k++)
+        {
+            var shift = k switch
+            {
+                0 => new Vector2(width, 0f),
+                1 => new Vector2(-width, 0f),
+                2 => new Vector2(0f, width),
+                3 => new Vector2(0f, -width),
+                4 => new Vector2(diagonal, diagonal),
+                5 => new Vector2(-diagonal, diagonal),
+                6 => new Vector2(diagonal, -diagonal),
+                _ => new Vector2(-diagonal, -diagonal),
+            };
+            DrawShape(shape, new Rectangle(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height), fill, 0f, color);
+        }
     }
 
-    // raylib fills triangles of one winding only: put the corners in that order.
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    private static void RoundedRectangle(Rectangle r, float radius, Color color)
     {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, color);
+        float shortSide = MathF.Min(r.Width, r.Height);
+        if (shortSide <= 0f) return;
+        if (radius >= 0.5f) Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortSide), 0, color);
+        else Raylib.DrawRectangleRec(r, color);
     }
+
+    private Rectangle ToPixels(Vector4 rect) =>
+        new(_offset.X + rect.X * _scale, _offset.Y + rect.Y * _scale, rect.Z * _scale, rect.W * _scale);
+
+    private static ColorRgba Multiply(ColorRgba c, ColorRgba tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+
+    private static Color Faded(ColorRgba c, float alpha) => RaylibConvert.ToRaylib(c.WithAlpha(c.A * alpha));
 
     private void DrawLetterbox(Vector2 screen)
     {
@@ -129,5 +167,16 @@ internal sealed class UiPass
             Raylib.DrawRectangleRec(new Rectangle(0f, MathF.Floor(_offset.Y + used.Y), screen.X, screen.Y), LetterboxColor);
         }
         _clock.End(mark);
+    }
+
+    /// <summary>Where a pressed button's subtree is drawn: canvas points scaled by <see cref="Scale"/>, then shifted.</summary>
+    private readonly record struct Pose(float Scale, Vector2 Shift)
+    {
+        public static readonly Pose Identity = new(1f, Vector2.Zero);
+
+        public Vector4 Apply(Vector4 rect) => new(rect.X * Scale + Shift.X, rect.Y * Scale + Shift.Y, rect.Z * Scale, rect.W * Scale);
+
+        /// <summary>This pose after scaling by <paramref name="k"/> about a canvas point (in this pose's input units).</summary>
+        public Pose ScaledAbout(Vector2 centre, float k) => new(Scale * k, Shift + centre * (1f - k) * Scale);
     }
 }

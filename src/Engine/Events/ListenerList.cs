@@ -1,9 +1,13 @@
+using System.Runtime.ExceptionServices;
+using DatingRunner.Engine.Scenes;
+
 namespace DatingRunner.Engine.Events;
 
 /// <summary>
 /// A list of listeners of one argument, as the touch systems use it: subscribing appends (the same
 /// listener may stand twice), unsubscribing removes the last equal listener, and firing works on the
-/// list as it stood when firing began. The list is an immutable array replaced as a whole.
+/// list as it stood when firing began. The list is an immutable array replaced as a whole. A listener
+/// that throws does not keep the later ones from running.
 /// </summary>
 public sealed class ListenerList<T>
 {
@@ -38,9 +42,23 @@ public sealed class ListenerList<T>
         }
     }
 
+    /// <summary>
+    /// Calls every listener in order. An exception of a component's method is logged naming the
+    /// component; any other is thrown again once every listener has run.
+    /// </summary>
     public void Invoke(T argument)
     {
         var snapshot = Volatile.Read(ref _items);
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i](argument);
+        ExceptionDispatchInfo? unreported = null;
+        for (int i = 0; i < snapshot.Length; i++)
+        {
+            try { snapshot[i](argument); }
+            catch (Exception ex)
+            {
+                if (snapshot[i].Target is SceneComponent { IsAttached: true } owner) owner.Scene.Report(owner, $"Event listener {snapshot[i].Method.Name}", ex);
+                else unreported ??= ExceptionDispatchInfo.Capture(ex);
+            }
+        }
+        unreported?.Throw();
     }
 }

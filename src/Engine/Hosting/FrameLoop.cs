@@ -13,7 +13,6 @@ namespace DatingRunner.Engine.Hosting;
 public sealed class FrameLoop
 {
     private readonly Scene _scene;
-    private readonly IPointerSource _pointer;
     private readonly IRenderer _renderer;
     private readonly Func<Vector2> _screenSize;
     private double _fixedAccumulator;
@@ -26,16 +25,20 @@ public sealed class FrameLoop
     public FrameLoop(Scene scene, IPointerSource pointer, IRenderer renderer, Func<Vector2> screenSize)
     {
         _scene = scene;
-        _pointer = pointer;
+        Pointer = pointer;
         _renderer = renderer;
         _screenSize = screenSize;
         // Known before the first frame, to the creation steps of the start scene.
         scene.ScreenSize = screenSize();
         FixedStepSystems.Add(scene.Physics.Step);
         LateSystems.Add(scene.Tweens.Advance);
+        LateSystems.Add(scene.Particles.Advance);
     }
 
     public Scene Scene => _scene;
+
+    /// <summary>The pointer sampled at the start of each frame; a recorder or a replay may take the host's place before the run.</summary>
+    public IPointerSource Pointer { get; set; }
 
     /// <summary>Steps run after each fixed step's component calls: the physics step and trigger delivery.</summary>
     public List<Action> FixedStepSystems { get; } = new();
@@ -50,7 +53,9 @@ public sealed class FrameLoop
 
         _scene.Loader.CompleteFinishedLoads();
         _scene.ScreenSize = _screenSize();
-        _scene.Pointer = _pointer.Sample();
+        _scene.Pointer = Pointer.Sample();
+        // Part of the input phase: clicks land before any frame call, and "over the UI" holds all frame.
+        _scene.UI.Process();
         _scene.RunStarts();
         RunFixedSteps(time);
         _scene.RunFrameCalls();

@@ -3,24 +3,30 @@ using System.Numerics;
 namespace DatingRunner.Engine.Rendering;
 
 /// <summary>
-/// An indexed triangle mesh: positions, unit normals and triangle indices, in the engine's
-/// left-handed axes (x right, y up, z forward). Each triangle (a, b, c) faces the side that
-/// cross(b − a, c − a) points to, which is clockwise seen from the front. Immutable once built.
+/// An indexed triangle mesh: positions, unit normals, optional texture coordinates and triangle
+/// indices, in the engine's left-handed axes (x right, y up, z forward). Each triangle (a, b, c) faces
+/// the side that cross(b − a, c − a) points to, which is clockwise seen from the front. Immutable once built.
 /// </summary>
 public sealed partial class Mesh
 {
     private readonly Vector3[] _positions;
     private readonly Vector3[] _normals;
     private readonly int[] _indices;
+    private readonly Vector2[]? _texCoords;
 
-    /// <summary>Builds a mesh from its arrays (kept, not copied); throws if they do not describe triangles over the vertices.</summary>
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    /// <summary>
+    /// Builds a mesh from its arrays (kept, not copied), with one texture coordinate per vertex or none;
+    /// throws if they do not describe triangles over the vertices.
+    /// </summary>
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? texCoords = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
         ArgumentNullException.ThrowIfNull(indices);
         if (normals.Length != positions.Length)
             throw new ArgumentException($"Mesh '{name}': {positions.Length} positions but {normals.Length} normals.");
+        if (texCoords != null && texCoords.Length != positions.Length)
+            throw new ArgumentException($"Mesh '{name}': {positions.Length} positions but {texCoords.Length} texture coordinates.");
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{name}': {indices.Length} indices is not a whole number of triangles.");
         foreach (int i in indices)
@@ -31,6 +37,7 @@ public sealed partial class Mesh
         _positions = positions;
         _normals = normals;
         _indices = indices;
+        _texCoords = texCoords;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var p in positions)
@@ -47,6 +54,11 @@ public sealed partial class Mesh
     public ReadOnlySpan<Vector3> Positions => _positions;
 
     public ReadOnlySpan<Vector3> Normals => _normals;
+
+    /// <summary>One (u, v) per vertex, or empty for a mesh built without them.</summary>
+    public ReadOnlySpan<Vector2> TexCoords => _texCoords;
+
+    public bool HasTexCoords => _texCoords != null;
 
     /// <summary>Three vertex indices per triangle.</summary>
     public ReadOnlySpan<int> Indices => _indices;

@@ -2,12 +2,22 @@ using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Rendering;
 
-/// <summary>Draws a primitive mesh at its object's transform with a material.</summary>
+/// <summary>
+/// Draws a mesh at its object's transform with a material: the mesh built at run time when one is
+/// set, otherwise a primitive.
+/// </summary>
 public sealed class MeshRenderer : SceneComponent
 {
     private Material? _own;
 
     public PrimitiveShape Mesh = PrimitiveShape.Box;
+
+    /// <summary>
+    /// A mesh built by code, such as a track extruded along a spline; while set it is drawn instead of
+    /// the primitive <see cref="Mesh"/>. The window keeps a copy on the GPU while a renderer holds the
+    /// mesh, and lets it go once every renderer that drew it is destroyed or holds another.
+    /// </summary>
+    public Rendering.Mesh? BuiltMesh { get; set; }
 
     /// <summary>The shared material asset; none means plain white.</summary>
     public Material? SharedMaterial;

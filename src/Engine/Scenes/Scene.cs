@@ -30,6 +30,7 @@ public sealed class Scene
         Loader = new AssetLoader(this);
         Physics = new Physics.PhysicsWorld(this);
         Debug = new Diagnostics.DebugDraw(Time);
+        Particles = new Rendering.ParticleRunner(this);
     }
 
     public EngineServices Services { get; }
@@ -48,6 +49,9 @@ public sealed class Scene
     /// <summary>Debug lines for the backend to draw over the scene.</summary>
     public Diagnostics.DebugDraw Debug { get; }
 
+    /// <summary>The particle emitters that play in this scene.</summary>
+    public Rendering.ParticleRunner Particles { get; }
+
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }
 
@@ -57,6 +61,11 @@ public sealed class Scene
     /// are all relative to it.
     /// </summary>
     public Vector2 ScreenSize { get; internal set; }
+
+    /// <summary>The UI's reading of the pointer: whether it is over a UI element, and the buttons' presses and clicks.</summary>
+    public Engine.UI.UIInput UI => _ui ??= new Engine.UI.UIInput(this);
+
+    private Engine.UI.UIInput? _ui;
 
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;

@@ -23,5 +23,8 @@ public sealed class TextLabel : SceneComponent
     /// <summary>An outline drawn around the glyphs for legibility over the scene; alpha 0 draws none.</summary>
     public ColorRgba Outline = ColorRgba.Clear;
 
+    /// <summary>Whether a canvas label is a pointer target (see <see cref="ImageWidget.RaycastTarget"/>); off unless the document marks it.</summary>
+    public bool RaycastTarget;
+
     public void SetText(string text) => Text = text ?? "";
 }

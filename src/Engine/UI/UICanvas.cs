@@ -24,4 +24,41 @@ public sealed class UICanvas : SceneComponent
         var used = ReferenceResolution * scale;
         return (scale, (screenSize - used) * 0.5f);
     }
+
+    // The scene's UI input keeps the canvases that are live, so it never walks the rest of the scene.
+    protected internal override void OnEnabled() => Scene.UI.AddCanvas(this);
+
+    protected internal override void OnDisabled() => Scene.UI.RemoveCanvas(this);
+
+    /// <summary>The first enabled canvas on an object, or none.</summary>
+    internal static UICanvas? EnabledOn(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UICanvas { Enabled: true } canvas) return canvas;
+        return null;
+    }
+
+    /// <summary>
+    /// Sorts canvases into the order they are drawn, the top-most last: by <see cref="SortOrder"/>, equal
+    /// orders in hierarchy order.
+    /// </summary>
+    // Insertion sort: allocation-free for a handful of canvases, and the hierarchy is only consulted on ties.
+    public static void SortByDrawOrder(List<UICanvas> canvases)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(canvases[j], item))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(UICanvas a, UICanvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : HierarchyOrder.Compare(a.SceneObject, b.SceneObject) > 0;
 }

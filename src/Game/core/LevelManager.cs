@@ -25,6 +25,9 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     private LoadHandle? _failureHandled;
     private int _loadableTemplate;
 
+    /// <summary>Off in scenes that try out one part of the framework (the touch test scenes): their boot opens no level.</summary>
+    [SceneField] private bool _loadsLevels = true;
+
     /// <summary>The root of the most recently loaded level.</summary>
     public SceneObject? CurrentLevel => _currentLevel;
 
@@ -36,7 +39,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
         yield return null;
         _gameManager = GameManager.Instance;
         _stringBuilderForLoadable = new StringBuilder();
-        _gameManager.CreateNewLevel(true);
+        if (_loadsLevels) _gameManager.CreateNewLevel(true);
     }
 
     /// <summary>Replaces the current level by template <paramref name="levelNo"/>.</summary>
@@ -74,8 +77,8 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
 
     private LoadHandle GetLoadable(string path) => Scene.Loader.InstantiateAsync(path);
 
-    /// <summary>True when the latest load has finished.</summary>
-    public bool AddressIsDone() => _loadable is { IsDone: true };
+    /// <summary>True when the latest load has finished; in a scene without levels, also before any load.</summary>
+    public bool AddressIsDone() => _loadable is { IsDone: true } || (_loadable == null && !_loadsLevels);
 
     private void LoadAssetAsyncCompleted(LoadHandle handle)
     {

@@ -1,4 +1,6 @@
 using DatingRunner.Engine.Events;
+using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Events;
 
@@ -57,5 +59,37 @@ public sealed class ListenerListTests
         _list.Invoke(2);
 
         Assert.Equal(["first1", "last1", "first2", "late2"], _heard);
+    }
+
+    [Fact]
+    public void A_component_listener_that_throws_is_logged_naming_it_and_the_rest_still_run()
+    {
+        using var fixture = new EngineFixture();
+        var owner = fixture.CreateHost().Scene.CreateObject("Owner").AddComponent<Breaking>();
+        _list.Add(owner.Break);
+        _list.Add(Named("after"));
+
+        _list.Invoke(1);
+
+        Assert.Equal(["after1"], _heard);
+        Assert.Contains("Event listener Break of Owner (Breaking) failed", Assert.Single(fixture.Errors));
+    }
+
+    [Fact]
+    public void A_failure_with_no_component_to_name_is_thrown_once_every_listener_has_run()
+    {
+        _list.Add(_ => throw new InvalidOperationException("first"));
+        _list.Add(_ => throw new InvalidOperationException("second"));
+        _list.Add(Named("after"));
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => _list.Invoke(1));
+
+        Assert.Equal("first", thrown.Message);
+        Assert.Equal(["after1"], _heard);
+    }
+
+    private sealed class Breaking : SceneComponent
+    {
+        public void Break(int value) => throw new InvalidOperationException($"broke on {value}");
     }
 }
