@@ -1,5 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 
@@ -16,6 +17,11 @@ public sealed class CoinPrototype : SceneComponent, IPoolable
     private UIRect? _rect;
     private Vector2 _position;
 
+    // The last flight and its course, played again while the course stays the same.
+    private ValueTween? _flight;
+    private Vector2 _flightEnd;
+    private float _flightPower;
+
     protected override void OnCreate()
     {
         var settings = GameManager.Instance.GetSettings().UISettings;
@@ -26,6 +32,27 @@ public sealed class CoinPrototype : SceneComponent, IPoolable
 
     /// <summary>The coin's rectangle, which its flight moves.</summary>
     public UIRect? Rect => _rect;
+
+    /// <summary>
+    /// Flies the coin from where it stands to <paramref name="end"/> (an anchored position) in one jump
+    /// that leaves the straight way by <paramref name="power"/> at mid-flight (positive: up the screen),
+    /// and hides it on landing. A coin without a rectangle only hides at the end.
+    /// </summary>
+    public ValueTween Fly(Vector2 end, float power, float duration, EaseKind ease)
+    {
+        if (_flight == null || _flight.Duration != duration || _flightEnd != end || _flightPower != power)
+        {
+            _flight?.Kill();
+            _flight = (_rect != null
+                ? Tween.AnchorJump(_rect, end, power, 1, duration)
+                : Tween.To(SceneObject, static () => 0f, static _ => { }, 0f, duration)).Then(Hide);
+            _flightEnd = end;
+            _flightPower = power;
+        }
+        return _flight.SetEase(ease).Restart();
+    }
+
+    private void Hide() => SceneObject.SetActive(false);
 
     public void Create() { }
 
