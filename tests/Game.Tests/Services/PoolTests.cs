@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Services;
@@ -140,5 +141,21 @@ public sealed class PoolTests : IDisposable
         Assert.Same(pool, PoolManager.Instance.GetPool(nameof(PoolProbePool)));
         Assert.NotSame(second, PoolManager.Instance.GetPool(nameof(PoolProbePool)));
         Assert.Contains(_game.Log.Errors, e => e.Message.StartsWith("OnCreate of SecondPool"));
+    }
+
+    [Fact]
+    public void A_coin_given_back_returns_to_the_place_it_was_made_at_wherever_it_flew()
+    {
+        _game.Boot();
+        var pool = (CoinPool)PoolManager.Instance.GetPool("CoinPool");
+        var coin = pool.GetFromPool();
+        var made = coin.Rect!.AnchoredPosition;
+        coin.Rect.AnchoredPosition = new Vector2(10f, 20f);
+
+        pool.MoveToPool(coin);
+
+        Assert.Equal(new Vector2(540f, 840f), made);
+        Assert.Equal(made, coin.Rect.AnchoredPosition);
+        Assert.Equal("CoinsStock", coin.SceneObject.Parent!.Name);
     }
 }
