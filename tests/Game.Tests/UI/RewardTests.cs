@@ -277,4 +277,19 @@ public sealed class RewardTests : IDisposable
 
         Assert.Empty(ran);
     }
+
+    [Fact]
+    public void A_failing_win_action_is_logged_and_the_reward_still_closes_the_panel_and_asks_for_the_next_level()
+    {
+        Boot();
+        Win(() => throw new InvalidOperationException("the action broke"));
+
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "the action broke"));
+        Assert.Equal(1, Data.GetLevel());
+        _game.Host.RunFrames(10);
+        Assert.False(GetItem.IsShown);
+    }
 }
