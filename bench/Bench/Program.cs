@@ -11,7 +11,8 @@ const string Usage = """
       save   FilePreferenceStore write latency: median, p99, max of 1000 saves
       physics  one physics step: 300 colliders (50 triggers), a kinematic runner; time and bytes per step
       touch  a touch event from the pointer to its listeners, and a ray-cast touch: bytes allocated, time
-      all    boot, frame, save and physics
+      ui     the game's UI: bytes of a reward and of panels opening and closing, time of the UI's work a frame
+      all    boot, frame, save, physics and ui
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
     """;
@@ -44,7 +45,8 @@ Func<bool>[]? runs = command switch
     "save" => [SaveBench.Run],
     "physics" => [PhysicsBench.Run],
     "touch" => [TouchBench.Run],
-    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run],
+    "ui" => [UiBench.Run],
+    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run],
     _ => null,
 };
 if (runs == null)

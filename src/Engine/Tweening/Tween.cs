@@ -32,6 +32,12 @@ public abstract partial class Tween : ICompletable
     internal bool Paused;
     internal bool Unscaled;
 
+    /// <summary>Whether the runner's list holds it; a restart lists a tween again once the runner has let it go.</summary>
+    internal bool Listed;
+
+    /// <summary>Counts restarts, so that an end reached in an earlier run is never taken for the end of the current one.</summary>
+    internal int Run;
+
     /// <summary>The last time this tween was brought to on its own clock; -1 before the first.</summary>
     internal double Position = -1;
 
@@ -225,6 +231,19 @@ public abstract partial class Tween : ICompletable
 
     /// <summary>Applies the state at <paramref name="within"/> seconds into loop <paramref name="loop"/>.</summary>
     private protected abstract void Evaluate(long loop, double within, in TimeMap map);
+
+    /// <summary>Sets a top-level tween back to before its start and plays it again from the next frame.</summary>
+    private protected void RestartCore()
+    {
+        RequireTopLevel("Restart");
+        Run++;
+        Status = State.Playing;
+        Paused = false;
+        Elapsed = 0;
+        Position = -1;
+        _begun = false;
+        Runner.Relist(this);
+    }
 
     private protected void RequireUnstarted()
     {

@@ -17,6 +17,7 @@ public sealed class TweenRunner
         public Tween Source;
         public Action? Step;
         public double At;
+        public int Run;
     }
 
     private readonly Scene _scene;
@@ -57,6 +58,16 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tween.CreatedFrame = _scene.Time.FrameCount;
+        tween.Listed = true;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>A restarted tween plays from the next frame, like a new one, and needs listing again once it was let go.</summary>
+    internal void Relist(Tween tween)
+    {
+        tween.CreatedFrame = _scene.Time.FrameCount;
+        if (tween.Listed) return;
+        tween.Listed = true;
         _tweens.Add(tween);
     }
 
@@ -95,7 +106,7 @@ public sealed class TweenRunner
     }
 
     internal void Queue(Tween root, Tween source, Action? step, double at) =>
-        _pending.Add(new Pending { Root = root, Source = source, Step = step, At = at });
+        _pending.Add(new Pending { Root = root, Source = source, Step = step, At = at, Run = root.Run });
 
     internal void RunStep(Action step, Tween source)
     {
@@ -137,7 +148,8 @@ public sealed class TweenRunner
         for (int i = from; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            if (!p.Root.IsActive) continue; // killed (or completed by a kill) by an earlier step
+            // Killed (or completed by a kill) by an earlier step, or restarted by one: that run is over.
+            if (!p.Root.IsActive || p.Root.Run != p.Run) continue;
             if (p.Step != null)
             {
                 RunStep(p.Step, p.Source);
@@ -173,6 +185,7 @@ public sealed class TweenRunner
         {
             var t = _tweens[read];
             if (t.Parent == null && t.IsActive) _tweens[write++] = t;
+            else t.Listed = false;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }

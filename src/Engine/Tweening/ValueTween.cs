@@ -76,7 +76,20 @@ public abstract class ValueTween : Tween
         return this;
     }
 
-    /// <summary>Adds a step run once when the tween completes, after the frame's values are applied.</summary>
+    /// <summary>
+    /// Plays the tween again from its start, from the next frame on, as if it were new: the start value
+    /// is taken anew when the delay is over, and the completion steps run again at the end. A run still
+    /// going is dropped first, without completing. A caller that repeats one animation (a UI slide, a
+    /// coin flight) keeps one tween for it, so the repeats allocate nothing. Its settings may change
+    /// again until it has started.
+    /// </summary>
+    public ValueTween Restart()
+    {
+        RestartCore();
+        return this;
+    }
+
+    /// <summary>Adds a step run once when the tween completes (once per run when restarted), after the frame's values are applied.</summary>
     public ValueTween Then(Action step)
     {
         AddStep(step);

@@ -1,5 +1,6 @@
 using System.Collections;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Services;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Services;
 using DatingRunner.Game.UI;
@@ -111,6 +112,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
     private void WinState(Action? finishAction)
     {
         AnalyticManager.Instance.LevelSuccess();
+        Services.Audio.StopMusic();
         _playable = false;
         _uiManager.ClosePanel<InGamePanel>();
         _uiManager.OpenPanel<SuccessPanel>();
@@ -120,6 +122,8 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
     public void Fail()
     {
         AnalyticManager.Instance.LevelFail();
+        Services.Audio.StopMusic();
+        Services.Audio.Play(SoundEffect.LevelFailed);
         _playable = false;
         _uiManager.ClosePanel<InGamePanel>();
         _uiManager.OpenPanel<FailPanel>();

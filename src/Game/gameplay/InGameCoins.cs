@@ -1,16 +1,19 @@
+using System.Globalization;
+using DatingRunner.Game.UI;
+
 namespace DatingRunner.Game.Gameplay;
 
 /// <summary>
-/// What the gameplay writes into the in-game coin counter: the girl's money as text, gain and loss
-/// popups, and the saved total when a level opens.
+/// What the gameplay writes into the in-game coin counter: the girl's money as its text during the
+/// run, and the gain and loss popups.
 /// </summary>
 internal static class InGameCoins
 {
-    public static void ShowSavedTotal() { }
+    private static CoinUIItem? Counter => UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>();
 
-    public static void ShowMoney(float money) { }
+    public static void ShowMoney(float money) => Counter?._text?.SetText(money.ToString(CultureInfo.InvariantCulture));
 
-    public static void Gain(int amount) { }
+    public static void Gain(int amount) => Counter?.CreatePosText(amount);
 
-    public static void Loss(int amount) { }
+    public static void Loss(int amount) => Counter?.CreateNegText(amount);
 }

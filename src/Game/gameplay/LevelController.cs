@@ -12,7 +12,7 @@ namespace DatingRunner.Game.Gameplay;
 /// The gameplay root of a level: on its first frame it registers itself as the level being played,
 /// opens the in-game panel, starts the tutorial or opens the start panel, and draws how many questions
 /// the level asks. It keeps the track parts in the order the girl meets them, trims the branches left
-/// behind her and places the final stage after the last question.
+/// behind her and places the final stage after the last question. The music plays while a level runs.
 /// </summary>
 public class LevelController : SceneComponent
 {
@@ -46,14 +46,17 @@ public class LevelController : SceneComponent
         InGameManager.Instance.CurrentLevel = this;
         var ui = UIManager.Instance;
         ui.OpenPanel<InGamePanel>();
-        InGameCoins.ShowSavedTotal();
-        if (DataManager.Instance.GetLevel() > 2)
+        ui.FindItem<InGamePanel, CoinUIItem>()?.SetText();
+        bool tutorialLevel = DataManager.Instance.GetLevel() <= 2;
+        if (tutorialLevel && Tutorial == null) Log.Warning($"{DisplayName} has no tutorial to show on this level; the run may start at once.");
+        if (!tutorialLevel || Tutorial == null)
         {
             isTutorialCompleted = true;
             ui.OpenPanel<StartPanel>();
         }
-        else Tutorial?.SceneObject.SetActive(true);
+        else Tutorial.SceneObject.SetActive(true);
         QuestionCount = Services.Random.Range(3, 6);
+        Services.Audio.StartMusic();
     }
 
     /// <summary>The question of the track part the girl chooses at next; none (an error) when no part is registered for it.</summary>

@@ -99,8 +99,16 @@ public sealed class DataManager : ToolSingleton<DataManager>
 
     public int GetCoin() => GetValue<int>(CoinKey);
 
-    /// <summary>Stores the coin balance. The coin texts of the success and start panels follow it once the panels carry coin counters.</summary>
-    public void SetCoin(int coin) => SetValue(CoinKey, coin);
+    /// <summary>Stores the coin balance; the coin counters of the success and start panels show it at once.</summary>
+    public void SetCoin(int coin)
+    {
+        SetValue(CoinKey, coin);
+        // Before the boot step the manager is not cached yet; a scene without a UI has no counters to refresh.
+        var ui = _uiManager ?? UIManager.Instance;
+        if (ui == null) return;
+        ui.FindItem<SuccessPanel, CoinUIItem>()?.SetText();
+        ui.FindItem<StartPanel, CoinUIItem>()?.SetText();
+    }
 
     public bool GetGameCompleted() => GetValue<bool>(GameCompletedKey);
 

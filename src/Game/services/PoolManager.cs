@@ -24,4 +24,6 @@ public sealed class PoolManager : ToolSingleton<PoolManager>
 
     /// <summary>The pool registered under <paramref name="key"/>; a key never registered throws.</summary>
     public PoolBase GetPool(string key) => _pools[key];
+
+    public bool TryGetPool(string key, out PoolBase pool) => _pools.TryGetValue(key, out pool!);
 }

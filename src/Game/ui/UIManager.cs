@@ -30,10 +30,10 @@ public sealed class UIManager : ToolSingleton<UIManager>
     public K? FindItem<T, K>() where T : ToolPanel where K : UIItem => FindPanel<T>()?.FindItem<K>();
 
     /// <summary>
-    /// Hands the callback of a win to the success panel's reward button. The success panel holds no
-    /// reward button yet, so the callback has nowhere to go.
+    /// Hands the callback of a win to the success panel's reward button, replacing the one before; the
+    /// button runs it once, at the end of its reward. None clears it.
     /// </summary>
-    public void SetSuccessPanelAction(Action? finishAction) { }
+    public void SetSuccessPanelAction(Action? finishAction) => FindItem<SuccessPanel, GetButtonUIItem>()?.SetAction(finishAction);
 
     public ConfiguredEvent GetRetryButtonEvent() => RetryButtonEvent;
 

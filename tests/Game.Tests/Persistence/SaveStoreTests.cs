@@ -103,11 +103,11 @@ public sealed class SaveStoreTests : IDisposable
     {
         _game.Boot();
 
-        Assert.True(Data.AddNewElement<bool>("Music"));
-        Assert.False(Data.GetValue<bool>("Music"));
-        Assert.False(Data.AddNewElement<bool>("Music"));
-        Data.SetValue("Music", true);
-        Assert.True(Data.GetValue<bool>("Music"));
+        Assert.True(Data.AddNewElement<bool>("Tutorial"));
+        Assert.False(Data.GetValue<bool>("Tutorial"));
+        Assert.False(Data.AddNewElement<bool>("Tutorial"));
+        Data.SetValue("Tutorial", true);
+        Assert.True(Data.GetValue<bool>("Tutorial"));
     }
 
     [Fact]

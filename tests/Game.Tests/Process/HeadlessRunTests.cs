@@ -6,7 +6,7 @@ namespace DatingRunner.Game.Tests.Process;
 public sealed class HeadlessRunTests : IDisposable
 {
     private const string FreshText =
-        """{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":0},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":false}]}""";
+        """{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":0},{"Key":"Coin","Value":0},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":false},{"Key":"Sound","Value":true},{"Key":"Music","Value":true}]}""";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly GameProcess _game = new();

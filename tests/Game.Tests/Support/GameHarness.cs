@@ -35,6 +35,8 @@ public sealed class GameHarness : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
+    public RecordingAudio Audio { get; } = new();
+
     /// <summary>Where the publisher's level events go, in place of <see cref="Analytics"/>.</summary>
     public IPublisherLevelEvents? LevelEvents { get; set; }
 
@@ -94,6 +96,17 @@ public sealed class GameHarness : IDisposable
     public GameHarness RemoveManager(string manager) =>
         EditAsset(MainSceneAddress, scene => scene["objects"]![0]!["children"]!.AsArray().Remove(FindManager(scene, manager)));
 
+    /// <summary>
+    /// Replaces every level template by a bare gameplay root (no girl, no tutorial, no track), for tests
+    /// of what surrounds a level: it opens the in-game and start panels at once and shows the saved coins.
+    /// </summary>
+    public GameHarness WithPlainLevels(int templates = 20)
+    {
+        for (int i = 0; i < templates; i++)
+            WriteAsset($"Assets/Levels/{i}.prototype", $$"""{ "objects": [ { "name": "Level {{i}}", "components": [ { "type": "LevelController" } ] } ] }""");
+        return this;
+    }
+
     /// <summary>Starts with <paramref name="saveText"/> stored under "Save".</summary>
     public GameHarness WithSave(string saveText)
     {
@@ -117,6 +130,7 @@ public sealed class GameHarness : IDisposable
             Assets = new AssetDatabase(_root, types),
             Clock = Clock,
             Haptics = Haptics,
+            Audio = Audio,
             Analytics = Analytics,
             LevelEvents = LevelEvents ?? Analytics,
         };

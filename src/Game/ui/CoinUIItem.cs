@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Globalization;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Routines;
+using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.UI;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
+
+namespace DatingRunner.Game.UI;
+
+/// <summary>
+/// The coin counter: the saved total, short gain and loss popups, and the banking of a level reward in
+/// steps, so that the number visibly counts up. The reward is banked whole: its steps add up to it.
+/// </summary>
+public sealed class CoinUIItem : UIItem
+{
+    private enum Request { None, Bank, Ads }
+
+    [SceneField] private ImageWidget? _coinImage = null;
+    [SceneField] private ImageWidget? _coinOutlineImage = null;
+
+    /// <summary>The number shown; gameplay writes the character's money here during a run.</summary>
+    public TextLabel? _text = null;
+
+    [SceneField] private SceneObject? _coinHolder = null;
+    [SceneField] private SceneDocument? _posText = null;
+    [SceneField] private SceneDocument? _negText = null;
+
+    private DataManager? _dataManager;
+    private GeneralGameSettings? _generalSettings;
+    private WaitForSeconds _waitForSecond = new(0f);
+    private WaitForSeconds _coinTimeWait = new(0f);
+
+    // The total shown last and its text, so that showing the same total again makes no new text.
+    private int _shownCoin;
+    private string? _shownText;
+
+    // The routine that stays and banks the rewards one after another (see SetCoinText).
+    private Routine? _banker;
+    private Request _request;
+    private bool _banking;
+    private long _bankerLookedAt = -1;
+
+    public override void Init()
+    {
+        base.Init();
+        _dataManager = DataManager.Instance;
+        if (_coinImage != null) _coinImage.Sprite = _UISettings.CoinImage;
+        if (_coinOutlineImage != null) _coinOutlineImage.Sprite = _UISettings.CoinOutlineImage;
+        _waitForSecond = new WaitForSeconds(_UISettings.StepTime);
+        _generalSettings = GameManager.Instance.GetSettings();
+        SetText();
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        SetText();
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        SetText();
+    }
+
+    /// <summary>Shows the saved total.</summary>
+    public void SetText()
+    {
+        if (_text == null) return;
+        int coin = (_dataManager ??= DataManager.Instance).GetCoin();
+        if (_shownText == null || coin != _shownCoin)
+        {
+            _shownCoin = coin;
+            _shownText = coin.ToString(CultureInfo.InvariantCulture);
+        }
+        _text.SetText(_shownText);
+    }
+
+    public void CreatePosText(int amount) => CreatePopup(_posText, "+", amount);
+
+    public void CreateNegText(int amount) => CreatePopup(_negText, "-", amount);
+
+    /// <summary>
+    /// Banks the level reward (nothing with <paramref name="ads"/>) on a routine of this item, from the
+    /// next frame on, and returns at once. A routine that stays serves the requests, so banking a reward
+    /// allocates nothing but the saves; a request it cannot take up in this very frame, at the moment it
+    /// would have started, runs on a routine of its own, so every request keeps the same timing.
+    /// </summary>
+    public void SetCoinText(bool ads)
+    {
+        var request = ads ? Request.Ads : Request.Bank;
+        if (_banker is not { IsRunning: true })
+        {
+            _request = request;
+            _banker = StartRoutine(Banker());
+            if (!_banker.IsRunning) _request = Request.None;
+        }
+        else if (!_banking && _request == Request.None && _bankerLookedAt < Time.FrameCount) _request = request;
+        else StartRoutine(SetCoinTextCor(ads));
+    }
+
+    /// <summary>
+    /// The banking: after the first coin's flight and one step, the reward in <c>CoinCounter</c> steps
+    /// (one when it is 0 or less), one every <c>StepTime</c>, each written to the save, which refreshes
+    /// the counters. With <paramref name="ads"/> nothing is banked.
+    /// </summary>
+    public IEnumerator SetCoinTextCor(bool ads)
+    {
+        yield return CoinTimeWait();
+        yield return _waitForSecond;
+        if (ads) yield break;
+        int reward = Reward, steps = Steps;
+        for (int i = 0; i < steps; i++)
+        {
+            Bank(reward, steps, i);
+            yield return _waitForSecond;
+        }
+    }
+
+    /// <summary><see cref="SetCoinTextCor"/> over and over, for the requests handed to it.</summary>
+    private IEnumerator Banker()
+    {
+        while (true)
+        {
+            _bankerLookedAt = Time.FrameCount;
+            if (_request == Request.None)
+            {
+                yield return null;
+                continue;
+            }
+            bool ads = _request == Request.Ads;
+            _request = Request.None;
+            _banking = true;
+            yield return CoinTimeWait();
+            yield return _waitForSecond;
+            if (!ads)
+            {
+                int reward = Reward, steps = Steps;
+                for (int i = 0; i < steps; i++)
+                {
+                    Bank(reward, steps, i);
+                    yield return _waitForSecond;
+                }
+            }
+            _banking = false;
+        }
+    }
+
+    private int Reward => (_generalSettings ?? GameManager.Instance.GetSettings()).GetCoin;
+
+    private int Steps => Math.Max(_UISettings.CoinCounter, 1);
+
+    /// <summary>
+    /// Step <paramref name="index"/> of <paramref name="steps"/>: the reward's even share, and one more
+    /// (toward the reward's sign) on the first steps while the remainder lasts, so the steps add up to
+    /// the reward exactly.
+    /// </summary>
+    private void Bank(int reward, int steps, int index)
+    {
+        int share = Math.DivRem(reward, steps, out int remainder);
+        if (index < Math.Abs(remainder)) share += Math.Sign(remainder);
+        var data = _dataManager ??= DataManager.Instance;
+        // A balance at the end of the range stays there rather than turning round.
+        data.SetCoin((int)Math.Clamp((long)data.GetCoin() + share, int.MinValue, int.MaxValue));
+    }
+
+    private WaitForSeconds CoinTimeWait()
+    {
+        if (_coinTimeWait.Seconds != _UISettings.CoinTime) _coinTimeWait = new WaitForSeconds(_UISettings.CoinTime);
+        return _coinTimeWait;
+    }
+
+    private void CreatePopup(SceneDocument? template, string sign, int amount)
+    {
+        if (template == null || _coinHolder == null)
+        {
+            Log.Error($"{SceneObject.Name} has no popup template or holder (_posText, _negText, _coinHolder).");
+            return;
+        }
+        var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder);
+        var label = popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
+        label?.SetText(sign + amount.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text.Json.Nodes;
+using DatingRunner.Engine.Tweening;
+using DatingRunner.Engine.UI;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Tests.UI;
+
+/// <summary>The small item kinds: the level label, the level indicator, the start hint, the coin counter's popups.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ItemKindsTests : IDisposable
+{
+    private const string StartHint = "InGameCanvas/StartPanel/StartHint";
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static UIManager UI => UIManager.Instance;
+
+    private void Boot()
+    {
+        _game.WithPlainLevels().Boot();
+        _game.RunUntilLevelOpen();
+        _game.Host.RunFrames(10);
+    }
+
+    private string LevelText => UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/LevelLabel/Text").GetComponent<TextLabel>()!.Text;
+
+    private void EditStartHints(Action<JsonArray> edit) => _game.EditSceneRoot("InGameCanvas", canvas =>
+        edit(canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "StartPanel")!["children"]![0]!["components"]![2]!["Item"]!.AsArray()));
+
+    private void SetUISetting(string field, JsonNode value) => _game.EditAsset("Assets/Settings/UISettings.asset", s => s[field] = value);
+
+    [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(4, "Level 5")]
+    public void The_level_label_shows_one_more_than_the_stored_counter(int counter, string text)
+    {
+        _game.WithSave(SaveTexts.At(counter));
+
+        Boot();
+
+        Assert.Equal(text, LevelText);
+    }
+
+    [Fact]
+    public void The_level_label_follows_a_new_counter_on_the_next_open_of_its_panel()
+    {
+        Boot();
+
+        DataManager.Instance.SetLevel(6);
+        Assert.Equal("Level 1", LevelText);
+        UI.OpenPanel<InGamePanel>();
+
+        Assert.Equal("Level 7", LevelText);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_indicator_shows_with_its_panel_only_when_the_settings_say_so(bool show)
+    {
+        SetUISetting("ShowLevelIndicatorUI", show);
+        Boot();
+        var indicator = UI.FindItem<InGamePanel, LevelIndicatorUIItem>()!;
+
+        Assert.Equal(show, indicator.IsShown);
+        UI.ClosePanel<InGamePanel>();
+        _game.Host.RunFrames(10);
+        UI.OpenPanel<InGamePanel>();
+        _game.Host.RunFrames(10);
+        Assert.Equal(show, indicator.IsShown);
+    }
+
+    [Theory]
+    [InlineData("SwipeToPlay", "SwipeToPlay")]
+    [InlineData("TapToPlay", "TapToPlay")]
+    [InlineData("TapAndHold", "TapAndHold")]
+    [InlineData("Special", "Special")]
+    [InlineData("None", null)]
+    public void The_start_hint_shows_only_the_hint_of_the_configured_value(string setting, string? shown)
+    {
+        SetUISetting("StartIndicator", setting);
+
+        Boot();
+
+        var hints = UiPointer.Find(_game.Scene, StartHint).Children;
+        Assert.Equal(shown == null ? [] : [shown], hints.Where(h => h.ActiveSelf).Select(h => h.Name));
+        Assert.False(_game.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "start hint"));
+    }
+
+    [Fact]
+    public void Of_two_entries_for_one_value_only_the_first_hint_shows()
+    {
+        EditStartHints(items => items.Insert(0, JsonNode.Parse("""{ "Key": "SwipeToPlay", "Item": { "ref": "hintSpecial" } }""")));
+
+        Boot();
+
+        var hints = UiPointer.Find(_game.Scene, StartHint).Children;
+        Assert.Equal(["Special"], hints.Where(h => h.ActiveSelf).Select(h => h.Name));
+    }
+
+    [Fact]
+    public void A_value_without_a_hint_shows_none_of_the_listed_hints_and_says_so()
+    {
+        EditStartHints(items => items.RemoveAt(0));
+
+        Boot();
+
+        Assert.DoesNotContain(UiPointer.Find(_game.Scene, StartHint).Children, h => h.ActiveSelf && h.Name != "SwipeToPlay");
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "has no start hint for SwipeToPlay"));
+    }
+
+    [Theory]
+    [InlineData(true, "+15")]
+    [InlineData(false, "-15")]
+    public void A_gain_or_a_loss_pops_up_over_the_counter_and_goes_away(bool gain, string text)
+    {
+        Boot();
+        var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
+        var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
+
+        if (gain) counter.CreatePosText(15);
+        else counter.CreateNegText(15);
+
+        Assert.Equal(text, Assert.Single(holder.Children).GetComponent<TextLabel>()!.Text);
+        _game.Host.RunFrames(60);
+        Assert.Empty(holder.Children);
+    }
+
+    [Fact]
+    public void The_counters_show_the_saved_total_and_a_new_total_reaches_the_start_and_success_counters_at_once()
+    {
+        _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
+        Boot();
+        string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!._text!.Text;
+        Assert.Equal(["35", "35", "35"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
+        UI.FindItem<InGamePanel, CoinUIItem>()!._text!.SetText("7"); // the character's money during a run
+
+        DataManager.Instance.SetCoin(40);
+
+        Assert.Equal(["40", "7", "40"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
+        UI.OpenPanel<InGamePanel>();
+        Assert.Equal("40", Shown<InGamePanel>());
+    }
+
+    [Fact]
+    public void Items_slide_by_the_ease_or_by_the_curve_the_settings_choose()
+    {
+        SetUISetting("AnimEaseOrCurve", true);
+        SetUISetting("UIAnimCurve", JsonNode.Parse("[[0, 0], [0.5, 0], [1, 1]]")!);
+        Boot();
+        var rect = UiPointer.Find(_game.Scene, "InGameCanvas/FailPanel/RetryButton").GetComponent<UIRect>()!;
+        var hidden = rect.AnchoredPosition;
+
+        UI.OpenPanel<FailPanel>();
+        _game.Host.RunFrames(3); // half of the 0.1 s slide: the curve has not moved yet
+
+        Assert.Equal(hidden.Y, rect.AnchoredPosition.Y, 1);
+        _game.Host.RunFrames(3);
+        Assert.Equal(-330f, rect.AnchoredPosition.Y);
+        Assert.Equal(EaseKind.OutBack, GameManager.Instance.GetSettings().UISettings!.Ease);
+    }
+}

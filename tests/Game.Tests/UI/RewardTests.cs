@@ -1,0 +1,295 @@
+using DatingRunner.Engine.Services;
+using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Services;
+using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Tests.UI;
+
+/// <summary>
+/// The success panel's reward: one press of the get button flies the coins, banks the whole reward,
+/// runs the win's action, closes the panel and asks for the next level, in that order.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class RewardTests : IDisposable
+{
+    private const string GetButton = "InGameCanvas/SuccessPanel/GetButton/Button";
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static DataManager Data => DataManager.Instance;
+
+    private static GetButtonUIItem GetItem => UIManager.Instance.FindItem<SuccessPanel, GetButtonUIItem>()!;
+
+    private static CoinUIItem SuccessCounter => UIManager.Instance.FindItem<SuccessPanel, CoinUIItem>()!;
+
+    private static CoinPool Coins => (CoinPool)PoolManager.Instance.GetPool("CoinPool");
+
+    private RewardTests Boot(int reward = 10, int counter = 20, int poolSize = 20)
+    {
+        _game.Settings(s => s["GetCoin"] = reward);
+        _game.EditAsset("Assets/Settings/UISettings.asset", s => s["CoinCounter"] = counter);
+        _game.EditSceneRoot("InGameCanvas", canvas => canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "CoinPool")!["components"]![1]!["_intCount"] = poolSize);
+        _game.Boot();
+        _game.RunUntilLevelOpen();
+        _game.Host.RunFrames(2);
+        return this;
+    }
+
+    /// <summary>Wins the level with <paramref name="action"/> as the win's action, and lets the success panel slide in.</summary>
+    private void Win(Action? action = null)
+    {
+        GameManager.Instance.Win(action);
+        _game.Host.RunFrames(10);
+    }
+
+    private void PressGet() => UiPointer.Tap(_game, GetButton);
+
+    private void RunUntilRewardEnds() => Assert.True(_game.Host.RunUntil(() => !GetItem.IsBusy, 10f), "the reward did not end");
+
+    [Fact]
+    public void The_button_shows_the_reward_and_a_press_runs_the_action_before_the_panel_closes_and_the_next_level_is_asked_for()
+    {
+        Boot();
+        var journal = new List<string>();
+        int levelStarts() => _game.Analytics.Lines.Count(l => l.Contains("\"event\":\"started\""));
+        int startsBefore = levelStarts();
+        Win(() => journal.Add($"action: panel shown {GetItem.IsShown}, level {Data.GetLevel()}, loads {levelStarts() - startsBefore}"));
+        Assert.Equal("10", UiPointer.Find(_game.Scene, GetButton + "/Amount").GetComponent<Engine.UI.TextLabel>()!.Text);
+        long pressed = _game.Scene.Time.FrameCount + 2;
+
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.Equal(["action: panel shown True, level 0, loads 0"], journal);
+        // 19 steps of 3 frames (0.035 s ends on the third), the last flight of 60, a step, half a second.
+        Assert.Equal(1 + 19 * 3 + 1 + 60 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
+        Assert.Equal(1, Data.GetLevel());
+        Assert.Equal(1, levelStarts() - startsBefore);
+        _game.Host.RunFrames(10);
+        Assert.False(GetItem.IsShown, "the success panel closed");
+    }
+
+    [Fact]
+    public void Every_coin_flies_with_a_heavy_pulse_and_a_coin_sound_and_lands_on_the_counter()
+    {
+        Boot();
+        Win();
+        _game.Haptics.Clear();
+        _game.Audio.Clear();
+
+        PressGet();
+        _game.Host.RunFrames(60);
+        Assert.Equal(20, Coins.GetActiveList().Count);
+        var flying = Coins.GetActiveList()[0];
+        RunUntilRewardEnds();
+
+        Assert.Equal(Enumerable.Repeat("impact Heavy", 20), _game.Haptics.Played);
+        Assert.Equal(20, _game.Audio.Played.Count(e => e == SoundEffect.CoinTick));
+        Assert.Equal(SoundEffect.ButtonClick, _game.Audio.Played[0]);
+        Assert.Equal(SoundEffect.RewardFanfare, _game.Audio.Played[^1]);
+        Assert.Empty(Coins.GetActiveList());
+        Assert.Equal(20, Coins.StockCount);
+        Assert.False(flying.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_coin_lands_on_the_counters_icon()
+    {
+        Boot();
+        Win();
+        PressGet();
+        _game.Host.RunFrames(2);
+        var coin = Coins.GetActiveList()[0];
+
+        _game.Host.RunFrames(59); // its flight of CoinTime, 1 s
+
+        var icon = CanvasPlacement.CentreOf(UiPointer.Find(_game.Scene, "InGameCanvas/SuccessPanel/CoinCounter/CoinIcon"))!.Value;
+        var landing = CanvasPlacement.AnchoredPositionFor(coin.Rect!, icon);
+        Assert.Equal(landing.X, coin.Rect!.AnchoredPosition.X, 3);
+        Assert.Equal(landing.Y, coin.Rect.AnchoredPosition.Y, 3);
+        Assert.False(coin.SceneObject.ActiveSelf, "a coin that has landed is hidden");
+    }
+
+    [Fact]
+    public void Presses_during_the_reward_are_ignored_and_after_it_the_button_takes_one_again()
+    {
+        Boot();
+        var first = _game.OpenLevel;
+        Win();
+        PressGet();
+        _game.Host.RunFrames(20);
+        PressGet();
+        _game.Host.RunFrames(60);
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.Equal(20, _game.Haptics.Played.Count);
+        Assert.Equal(10, Data.GetCoin());
+        Assert.Equal(1, Data.GetLevel());
+
+        _game.RunUntilLevelOpen(first);
+        _game.Host.RunFrames(30);
+        Win();
+        PressGet();
+        RunUntilRewardEnds();
+        Assert.Equal(40, _game.Haptics.Played.Count);
+        Assert.Equal(2, Data.GetLevel());
+    }
+
+    [Fact]
+    public void The_pool_grows_to_the_coin_count_since_no_coin_goes_back_before_the_end()
+    {
+        Boot(poolSize: 5);
+        Assert.Equal(5, Coins.StockCount);
+        Win();
+
+        PressGet();
+        _game.Host.RunFrames(60);
+
+        Assert.Equal(20, Coins.GetActiveList().Count);
+        RunUntilRewardEnds();
+        Assert.Equal(20, Coins.StockCount);
+    }
+
+    public static TheoryData<int, int> Rewards => new()
+    {
+        // reward, CoinCounter
+        { 10, 20 },
+        { 25, 20 },
+        { 7, 3 },
+        { 20, 20 },
+        { 1, 20 },
+        { 0, 20 },
+        { 1000, 7 },
+        { 10, 1 },
+        { 10, 0 },
+        { 10, -4 },
+        { -7, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void Once_the_banking_has_ended_the_save_holds_the_old_total_plus_the_whole_reward(int reward, int counter)
+    {
+        _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
+        Boot(reward, counter);
+        Win();
+
+        PressGet();
+        RunUntilRewardEnds();
+        _game.Host.RunFrames(180);
+
+        Assert.Equal(35 + reward, Data.GetCoin());
+        Assert.Contains($$"""{"Key":"Coin","Value":{{35 + reward}}}""", _game.SaveText);
+    }
+
+    [Fact]
+    public void The_success_counter_counts_up_step_by_step_one_StepTime_apart()
+    {
+        Boot(reward: 10, counter: 20);
+        Win();
+        var text = SuccessCounter._text!;
+        var shown = new List<(long Frame, string Text)> { (0, text.Text) };
+
+        PressGet();
+        for (int frame = 1; frame <= 150; frame++)
+        {
+            _game.Host.RunFrame();
+            if (shown[^1].Text != text.Text) shown.Add((frame, text.Text));
+        }
+
+        Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"], shown.Select(s => s.Text));
+        // The banking starts the frame after the press, waits the first coin's flight (60 frames) and one step (3).
+        Assert.Equal(1 + 60 + 3, shown[1].Frame);
+        Assert.All(shown.Skip(2).Zip(shown.Skip(1)), p => Assert.Equal(3, p.First.Frame - p.Second.Frame));
+    }
+
+    [Theory]
+    [InlineData(true, false, 0)]
+    [InlineData(false, false, 10)]
+    [InlineData(true, true, 0)]
+    [InlineData(false, true, 10)]
+    public void Banking_on_its_own_waits_the_first_flight_and_a_step_and_banks_nothing_for_an_ad(bool ads, bool bankedBefore, int banked)
+    {
+        Boot();
+        if (bankedBefore)
+        {
+            SuccessCounter.SetCoinText(true);
+            _game.Host.RunFrames(120);
+        }
+        long start = _game.Scene.Time.FrameCount;
+
+        SuccessCounter.SetCoinText(ads);
+        bool banking = _game.Host.RunUntil(() => Data.GetCoin() != 0, 3f);
+        if (banking) Assert.Equal(60 + 3, _game.Scene.Time.FrameCount - start);
+        _game.Host.RunFrames(120);
+
+        Assert.Equal(!ads, banking);
+        Assert.Equal(banked, Data.GetCoin());
+    }
+
+    [Fact]
+    public void Two_bankings_at_once_each_bank_the_whole_reward()
+    {
+        Boot();
+
+        SuccessCounter.SetCoinText(false);
+        _game.Host.RunFrames(10);
+        SuccessCounter.SetCoinText(false);
+        _game.Host.RunFrames(200);
+
+        Assert.Equal(20, Data.GetCoin());
+    }
+
+    [Fact]
+    public void With_no_coins_to_fly_the_reward_ends_a_step_and_half_a_second_after_its_first_frame_and_is_still_banked()
+    {
+        Boot(counter: 0);
+        int actions = 0;
+        Win(() => actions++);
+        _game.Haptics.Clear();
+
+        PressGet();
+        long pressed = _game.Scene.Time.FrameCount;
+        RunUntilRewardEnds();
+
+        Assert.Equal(1, actions);
+        Assert.Equal(1 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
+        Assert.Empty(_game.Haptics.Played);
+        _game.Host.RunFrames(120);
+        Assert.Equal(10, Data.GetCoin());
+    }
+
+    [Fact]
+    public void A_later_win_replaces_the_action_and_an_empty_one_clears_it()
+    {
+        Boot();
+        var ran = new List<string>();
+        GameManager.Instance.Win(() => ran.Add("first"));
+        UIManager.Instance.SetSuccessPanelAction(null);
+        _game.Host.RunFrames(10);
+
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.Empty(ran);
+    }
+
+    [Fact]
+    public void A_failing_win_action_is_logged_and_the_reward_still_closes_the_panel_and_asks_for_the_next_level()
+    {
+        Boot();
+        Win(() => throw new InvalidOperationException("the action broke"));
+
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "the action broke"));
+        Assert.Equal(1, Data.GetLevel());
+        _game.Host.RunFrames(10);
+        Assert.False(GetItem.IsShown);
+    }
+}
