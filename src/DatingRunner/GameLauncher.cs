@@ -8,6 +8,7 @@ using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Services;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
+using DatingRunner.Game.Devtools;
 
 namespace DatingRunner;
 
@@ -92,7 +93,7 @@ public static class GameLauncher
         }
     }
 
-    // The replay takes the mouse's (or the script's) place, and the recorder wraps whichever pointer is left.
+    // The replay or the bot takes the mouse's (or the script's) place, and the recorder wraps whichever pointer is left.
     private static int RunWithPointer(GameHost host, HostOptions options, PointerRecording? replay, int seed, Log log)
     {
         var stops = new List<IStopCondition>(options.StopConditions());
@@ -100,8 +101,23 @@ public static class GameLauncher
         if (replay != null)
         {
             host.Loop.Pointer = replayer = new ReplayPointer(replay, () => host.ScreenSize);
-            stops.Add(new ReplayEnd(replay));
+            // A recorded game ends with a reward banked after the last press: the level count waits for it.
+            if (options.Levels == null) stops.Add(new ReplayEnd(replay));
             log.Info($"Replaying {options.Replay}: {replay.Lines.Count} changes of the pointer up to frame {replay.LastFrame}, recorded on a {replay.ScreenSize.X} × {replay.ScreenSize.Y} screen.");
+        }
+
+        AutoplayBot? bot = null;
+        if (options.Autoplay)
+        {
+            host.Loop.Pointer = bot = new AutoplayBot(host.Scene, seed);
+            log.Info($"Autoplay: the bot plays, with seed {seed}.");
+        }
+
+        LevelsPlayed? levels = null;
+        if (options.Levels is { } count)
+        {
+            levels = new LevelsPlayed(count, bot == null ? null : bot.WhereStuck);
+            stops.Add(levels);
         }
 
         RecordingPointer? recorder = null;
@@ -126,9 +142,16 @@ public static class GameLauncher
         if (replayer != null)
         {
             log.Info(replayer.Finished
-                ? $"The replay {options.Replay} ran to its last line's frame, {replayer.FramesPlayed}."
+                ? $"The replay {options.Replay} ran to its last line's frame, {replay!.LastFrame}."
                 : $"The replay {options.Replay} was stopped at frame {replayer.FramesPlayed} of {replay!.LastFrame}.");
         }
+        if (levels?.Failure is { } stuck)
+        {
+            log.Error(stuck);
+            return ExitCodes.Fatal;
+        }
+        if (levels != null && outcome.End == RunEnd.StopCondition && levels.LevelsWon >= levels.Levels)
+            log.Info($"{levels.LevelsWon} {(levels.LevelsWon == 1 ? "level" : "levels")} won; \"Level\" reads {levels.Level}.");
         int code = ExitCodeOf(outcome);
         // A recording that lost lines must not pass for a whole one; the failed write was logged.
         return recorder is { Writer.Failed: true } && code == ExitCodes.Ok ? ExitCodes.Fatal : code;

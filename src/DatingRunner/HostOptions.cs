@@ -25,6 +25,12 @@ public sealed record HostOptions
     /// <summary>The recording played instead of the mouse, if any; it ends the run at its last line's frame.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Whether the autoplay bot plays in place of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The levels to win before the run ends, if any (see <c>LevelsPlayed</c>); with a replay it ends the run in place of the recording's last line.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>What the run can end on by itself: <see cref="Frames"/> and <see cref="Seconds"/>, whichever comes first.</summary>
     public IReadOnlyList<IStopCondition> StopConditions()
     {

@@ -9,7 +9,7 @@ var dataDir = new Option<string>("--data-dir")
     Description = "Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, dating-runner).",
     HelpName = "DIR",
 };
-var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames, --seconds or --replay." };
+var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames, --seconds, --replay or --levels." };
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
 var seconds = new Option<double?>("--seconds")
 {
@@ -33,6 +33,16 @@ var replay = new Option<string?>("--replay")
     Description = "Play the pointer from FILE, a recording, instead of the mouse, scaled to this screen and with its seed unless --seed is given; the run ends at its last line's frame unless --frames or --seconds ends it first.",
     HelpName = "FILE",
 };
+var autoplay = new Option<bool>("--autoplay")
+{
+    Description = "Let the autoplay bot play in place of the mouse, through the pointer alone: it closes the tutorial, starts the run, drags toward a door it can pay for (picked with the run's seed) and takes the rewards. Not with --replay; with --record its run is recorded.",
+};
+var levels = new Option<int?>("--levels")
+{
+    Description = "Quit once N levels have been won in this run (the N-th reward banked; from a fresh save \"Level\" then reads N); a level not won within 5 minutes of game time quits with exit 1 and a line saying where play was stuck. With --replay the run ends here, not at the recording's last line.",
+    HelpName = "N",
+    CustomParser = r => Number<int>(r, "a whole number"),
+};
 var scene = new Option<string>("--scene")
 {
     Description = "Start Assets/Scenes/NAME.scene (letters, digits, '-' and '_').",
@@ -42,10 +52,10 @@ var scene = new Option<string>("--scene")
 
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay,
+    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels,
 };
 // The options a run can end on by itself; a headless run needs one of them.
-Option[] stopConditions = [frames, seconds, replay];
+Option[] stopConditions = [frames, seconds, replay, levels];
 
 root.Validators.Add(result =>
 {
@@ -64,6 +74,9 @@ void CheckCombination(System.CommandLine.Parsing.CommandResult result)
         result.AddError($"--screenshot '{shot}' must name a .png file.");
     if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
+    if (result.GetValue(levels) is < 1) result.AddError("--levels must be 1 or more.");
+    if (result.GetValue(autoplay) && result.GetResult(replay) != null)
+        result.AddError("--autoplay and --replay both drive the pointer: give one of them (replay a recorded autoplay run with --replay alone).");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
         result.AddError($"--scene '{name}' is not a scene name: letters, digits, '-' and '_' only.");
     foreach (var option in new[] { record, replay })
@@ -88,6 +101,8 @@ root.SetAction(parsed =>
         Screenshot = parsed.GetValue(screenshot),
         Record = parsed.GetValue(record),
         Replay = parsed.GetValue(replay),
+        Autoplay = parsed.GetValue(autoplay),
+        Levels = parsed.GetValue(levels),
     };
     exitCode = GameLauncher.Run(options);
 });

@@ -65,7 +65,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     public static TheoryData<string[], int, string> BadStarts => new()
     {
-        { ["--headless"], 2, "--headless needs a stop condition, so that the run ends: --frames N or --seconds S or --replay FILE." },
+        { ["--headless"], 2, "--headless needs a stop condition, so that the run ends: --frames N or --seconds S or --replay FILE or --levels N." },
         { ["--headless", "--frames", "x"], 2, "--frames takes a whole number, not 'x'" },
         { ["--headless", "--frames", "5", "--scene", "../Main"], 2, "is not a scene name" },
         { ["--headless", "--frames", "5", "--scene", "Nowhere"], 1, "Assets/Scenes/Nowhere.scene: there is no such file." },
