@@ -12,6 +12,7 @@ const string Usage = """
       physics  one physics step: 300 colliders (50 triggers), a kinematic runner; time and bytes per step
       touch  a touch event from the pointer to its listeners, and a ray-cast touch: bytes allocated, time
       ui     the game's UI: bytes of a reward and of panels opening and closing, time of the UI's work a frame
+      runner a level played headless: the game's work and bytes a frame, a new track part; --autoplay --levels 20 as a process
       all    boot, frame, save, physics and ui
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
@@ -46,6 +47,7 @@ Func<bool>[]? runs = command switch
     "physics" => [PhysicsBench.Run],
     "touch" => [TouchBench.Run],
     "ui" => [UiBench.Run],
+    "runner" => [RunnerBench.Run],
     "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run],
     _ => null,
 };
