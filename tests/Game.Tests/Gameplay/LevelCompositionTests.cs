@@ -1,6 +1,8 @@
 using System.Numerics;
 using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.Tests.UI;
 using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Tests.Gameplay;
@@ -60,6 +62,24 @@ public sealed class LevelCompositionTests : IDisposable
             _rig.Level.PathList);
         Assert.True(first.RightSpline.IsDestroyed && first.LeftSpline.IsDestroyed);
         Assert.False(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_won_level_shows_its_result_and_its_reward_opens_the_next_level()
+    {
+        _rig.Boot();
+        var first = _rig.Game.OpenLevel;
+        _rig.Start().RunToFinish();
+        Assert.True(_rig.RunUntil(() => UIManager.Instance.FindItem<SuccessPanel, FinalResultController>()!.ResultText!.Text.Length > 0, 3f));
+
+        _rig.RunSeconds(0.5f);
+        UiPointer.Tap(_rig.Game, "InGameCanvas/SuccessPanel/GetButton/Button");
+        var next = _rig.Game.RunUntilLevelOpen(after: first);
+
+        Assert.Equal("Level 1", next.Name);
+        Assert.Equal(1, DataManager.Instance.GetLevel());
+        Assert.Contains(_rig.Game.Analytics.Lines, l => l.Contains("\"event\":\"completed\""));
+        Assert.Empty(_rig.Game.Log.Errors);
     }
 
     [Theory]
