@@ -1,6 +1,10 @@
 using System.Numerics;
+using System.Reflection;
+using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Physics;
+using DatingRunner.Game.Core;
 using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Input;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
 
@@ -70,6 +74,27 @@ public sealed class GirlControllerTests : IDisposable
         _rig.RunSeconds(3f);
         // After release the lean input is 0.0001: a lean of 1 degree at 0.02 s steps, not straight.
         Assert.Equal(1f, RunnerMath.Yaw(body.LocalRotation), 2);
+    }
+
+    [Fact]
+    public void A_girl_that_is_gone_with_her_level_stops_listening_to_the_touch_system()
+    {
+        var touch = (TouchSystem)TouchManager.Instance.ClickData()!;
+        int Listeners(string list) =>
+            ((ListenerList<TouchData>)typeof(TouchSystem).GetField(list, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(touch)!).Count;
+        var counts = new[] { "_downClick", "_setClick", "_upClick" }.Select(Listeners).ToList();
+
+        for (int i = 0; i < 5; i++)
+        {
+            var before = _rig.Game.OpenLevel;
+            GameManager.Instance.CreateNewLevel(true);
+            _rig.Game.RunUntilLevelOpen(after: before);
+            _rig.Game.Host.RunFrames(2);
+        }
+
+        Assert.Equal(counts, new[] { "_downClick", "_setClick", "_upClick" }.Select(Listeners));
+        _rig.Start();
+        Assert.Empty(_rig.Game.Log.Errors);
     }
 
     [Fact]
