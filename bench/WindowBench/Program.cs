@@ -5,8 +5,7 @@ using DatingRunner.WindowBench;
 if (args.Length >= 2 && args[0] == "--child")
     return args[1] switch
     {
-        "engine" => EngineFrames.RunChild(args.Skip(2).ToArray()),
-        "plain" => PlainRaylibFrames.RunChild(args.Skip(2).ToArray()),
+        "alternate" => AlternatingFrames.RunChild(args.Skip(2).ToArray()),
         _ => Usage(),
     };
 
