@@ -147,18 +147,26 @@ public sealed class LookPoseTests : IDisposable
     [Theory]
     [InlineData("Dog")]
     [InlineData("Cat")]
-    public void A_pet_stands_while_the_girl_waits_and_trots_once_she_runs(string name)
+    public void A_pet_stands_while_the_girl_waits_trots_while_she_runs_and_stands_again_when_she_stops(string name)
     {
         var pet = Pet(name);
-        var paw = Find(pet.GetComponent<PetPose>()!.FrontLeft!, "Paw")!;
-        float Swing(List<float> z) => z.Max() - z.Min();
+        var leg = pet.GetComponent<PetPose>()!.FrontLeft!;
+        var paw = Find(leg, "Paw")!;
+        float Reach() => In(pet, paw).Z - In(pet, leg).Z;
+        float upright = Reach();
+        float Swing(List<float> reach) => reach.Max() - reach.Min();
 
-        var waiting = Sample(1f, () => In(pet, paw).Z);
+        var waiting = Sample(1f, Reach);
         _rig.Start();
         _rig.RunSeconds(0.5f);
-        var running = Sample(1f, () => In(pet, paw).Z);
+        var running = Sample(1f, Reach);
+        Girl.SetFinish(false);
+        _rig.RunSeconds(0.6f);
+        var stopped = Sample(0.5f, Reach);
 
         Assert.InRange(Swing(waiting), 0f, 0.01f);
         Assert.True(Swing(running) > 0.08f, $"the {name}'s paws step ({Swing(running)})");
+        Assert.InRange(Swing(stopped), 0f, 0.01f);
+        Assert.InRange(stopped.Average() - upright, -0.02f, 0.02f);
     }
 }
