@@ -418,6 +418,10 @@ def balerin():
         part("Bodice", "Cylinder", "#FFB3D1", (0, 0.0, 0), (0.43, 0.075, 0.35))]), None)]
 
 
+# One way only: the headphones' band sits where the cat ears stand, so it takes them off; cat ears put
+# on over headphones stay with them (cat-ear headphones).
+ALSO_CLOSES = {"MusicLover": [("CatPerson", "CatEars")]}
+
 # (trait, builder, closes the outfit's headwear, closes the outfit's skirt)
 TRAITS = [
     ("NightOwl", night_owl, False, False),
@@ -582,6 +586,7 @@ def accessory_rules(prefix, p, headwear, skirts):
     for trait, objs, closes_headwear, closes_skirt in built:
         mine = set(objs)
         close = [i for members in slots.values() if mine & {m for _, m in members} for t, i in members if t != trait]
+        close += [f"{prefix}acc.{t.lower()}.{name.lower()}" for t, name in ALSO_CLOSES.get(trait, [])]
         close += headwear if closes_headwear else []
         close += skirts if closes_skirt else []
         rules.append({"TraitEnum": trait, "Obj": [ref(i) for i in objs], "ObjToClose": [ref(i) for i in close]})

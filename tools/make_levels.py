@@ -313,7 +313,7 @@ def girl(start_money, cloth):
     return obj("Girl", id="girl", tag="Player",
                components=[
                    {"type": "GirlController", "_initClothsType": cloth, "_movementVelocity": 0.1,
-                    "_leftRightMovementVelocity": 0.02, "_rotateLerpRatio": 0.1, "_data": start_money,
+                    "_leftRightMovementVelocity": 0.06, "_rotateLerpRatio": 0.1, "_data": start_money,
                     "_minClampData": 0, "_maxClampData": 100, "_ignoreSomePoint": 1, "_triggers": triggers,
                     "_runnerHelper": [{"RunnerWall": ref("startWall", "SplineRunnerOnTheWall")}],
                     "_rightPathPoint": ref("rightPoint"), "_leftPathPoint": ref("leftPoint")},

@@ -1,0 +1,93 @@
+using DatingRunner.Engine.Assets;
+using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Tests.Gameplay;
+
+/// <summary>The result on the success panel, and the confetti of the final stage.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FinalResultTests : IDisposable
+{
+    private const string Bad = "Apart your ways immediately!";
+    private const string Normal = "A harmonious relationship is at hand.";
+    private const string Good = "You will be a great lover!";
+
+    private readonly RunnerRig _rig = new RunnerRig().Boot();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static FinalResultController Result => UIManager.Instance.FindItem<SuccessPanel, FinalResultController>()!;
+
+    private void GiveTraits(params TraitEnum[] traits)
+    {
+        foreach (var trait in traits) _rig.Girl.AddTrait(new Trait { _trait = trait });
+    }
+
+    public static TheoryData<int, TraitEnum[], string> Results => new()
+    {
+        { 29, [TraitEnum.Good], Bad + "\nLooks good but when she has benefits." },
+        { 30, [TraitEnum.Good], Normal + "\nShe has a good soul." },
+        { 59, [TraitEnum.MorningBird], Normal + "\nGets up early in the morning." },
+        { 60, [TraitEnum.MorningBird], Good + "\nShe manages to get up early in the morning and put everything in order." },
+        { 75, [TraitEnum.Good, TraitEnum.Smart], Good + "\nShe has a perfect soul.\nShe has a great mind!" },
+        { 12, [], Bad },
+        { 99, [TraitEnum.Kleptomaniac, TraitEnum.Evil, TraitEnum.SpendThrift, TraitEnum.Childish, (TraitEnum)25],
+            Good + "\nEven the most evil she does is just to entertain people a little more! " },
+        { 0, [TraitEnum.NonVegan, TraitEnum.CatPerson], Bad + "\nA complete carnivore.Does not eat veg and has no respect for animals.\nGlad you can breathe through cat hair!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_verdict_of_the_rate_comes_first_then_each_collected_traits_sentence_on_its_own_line(int rate, TraitEnum[] traits, string text)
+    {
+        GiveTraits(traits);
+
+        Result.WriteResult(rate);
+
+        Assert.Equal(text, Result.ResultText!.Text);
+        Assert.Equal("%" + rate, Result.RateText!.Text);
+        Assert.Equal(rate / 100f, Result.FillImage!.FillAmount);
+    }
+
+    [Fact]
+    public void Creating_the_result_draws_a_rate_from_0_to_99_and_shows_the_item()
+    {
+        Result.SceneObject.SetActive(false);
+        var rates = new HashSet<int>();
+
+        for (int i = 0; i < 400; i++)
+        {
+            Result.CreateResultText();
+            rates.Add(int.Parse(Result.RateText!.Text.TrimStart('%')));
+        }
+
+        Assert.True(Result.SceneObject.ActiveSelf);
+        Assert.Equal(0, rates.Min());
+        Assert.Equal(99, rates.Max());
+        Assert.Equal(int.Parse(Result.RateText!.Text[1..]) / 100f, Result.FillImage!.FillAmount);
+    }
+
+    [Fact]
+    public void The_confetti_groups_open_in_order_two_tenths_of_a_second_apart()
+    {
+        var stage = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!);
+        var confetti = stage.Children[0].GetComponent<ConfettieController>()!;
+        Assert.Equal(3, confetti.Groups.Length);
+        Assert.All(confetti.Groups.SelectMany(g => g.Confs), c => Assert.False(c.ActiveSelf));
+        double start = _rig.Scene.Time.Time;
+        var opened = new double?[confetti.Groups.Length];
+
+        var routine = confetti.StartRoutine(confetti.OpenConfetties());
+        while (routine.IsRunning && _rig.Scene.Time.Time - start < 2)
+        {
+            for (int g = 0; g < opened.Length; g++)
+                if (opened[g] == null && confetti.Groups[g].Confs.All(c => c.ActiveSelf)) opened[g] = _rig.Scene.Time.Time - start;
+            _rig.Game.Host.RunFrame();
+        }
+
+        // Within a frame: a wait ends on the frame that completes it.
+        Assert.All(opened.Zip([0.0, 0.2, 0.4]), p => Assert.InRange(p.First!.Value, p.Second, p.Second + 1.5 / 60));
+        Assert.InRange(_rig.Scene.Time.Time - start, 0.6, 0.6 + 1.5 / 60);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.Tests.UI;
+using DatingRunner.Game.UI;
+
+namespace DatingRunner.Game.Tests.Gameplay;
+
+/// <summary>A level's growth: one track part per question, the final stage after the last, the branches trimmed behind the girl, the tutorial levels.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LevelCompositionTests : IDisposable
+{
+    private RunnerRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_template_with_one_part_and_three_questions_ends_with_three_parts_and_one_final_stage()
+    {
+        _rig.Boot();
+        Assert.Single(_rig.Level.AllPathParts);
+        _rig.Level.QuestionCount = 3;
+
+        _rig.Start().RunToFinish();
+
+        var level = _rig.Level;
+        Assert.Equal(3, level.AllPathParts.Count);
+        Assert.Equal(3, level.QManager!.AskedQuestions.Count);
+        Assert.Equal(level.AllPathParts.Select(p => p.Question), level.QManager.AskedQuestions);
+        Assert.Equal(3, _rig.Girl.GetAnsveredQuestionCount());
+        Assert.Equal(3, _rig.Girl.GetTraits().Count);
+        var stages = new List<ConfettieController>();
+        level.SceneObject.GetComponentsInChildren(stages);
+        Assert.Same(level.FinalObj!.Children[0].GetComponent<ConfettieController>(), Assert.Single(stages));
+        // Every part made during play and the final stage stand on the ground, unturned, below a branch end.
+        foreach (var placed in level.AllPathParts.Skip(1).Select(p => p.SceneObject).Append(level.FinalObj))
+        {
+            Assert.Equal(0f, placed.Position.Y);
+            Assert.Equal(Quaternion.Identity, placed.Rotation);
+        }
+    }
+
+    [Fact]
+    public void The_third_new_part_trims_the_kept_branches_from_six_to_four_destroying_the_first_new_parts()
+    {
+        _rig.Boot();
+        _rig.Level.QuestionCount = 5;
+        Assert.Empty(_rig.Level.PathList);
+        _rig.Start();
+
+        Assert.True(_rig.RunUntil(() => _rig.Level.AllPathParts.Count == 2, 20f));
+        var first = _rig.Level.AllPathParts[1];
+        Assert.Equal([first.RightSpline!.SceneObject, first.LeftSpline!.SceneObject], _rig.Level.PathList);
+        Assert.True(_rig.RunUntil(() => _rig.Level.AllPathParts.Count == 3, 20f));
+        Assert.Equal(4, _rig.Level.PathList.Count);
+        Assert.True(_rig.RunUntil(() => _rig.Level.AllPathParts.Count == 4, 20f));
+        _rig.Game.Host.RunFrame();
+
+        var (second, third) = (_rig.Level.AllPathParts[2], _rig.Level.AllPathParts[3]);
+        Assert.Equal([second.RightSpline!.SceneObject, second.LeftSpline!.SceneObject, third.RightSpline!.SceneObject, third.LeftSpline!.SceneObject],
+            _rig.Level.PathList);
+        Assert.True(first.RightSpline.IsDestroyed && first.LeftSpline.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_won_level_shows_its_result_and_its_reward_opens_the_next_level()
+    {
+        _rig.Boot();
+        var first = _rig.Game.OpenLevel;
+        _rig.Start().RunToFinish();
+        Assert.True(_rig.RunUntil(() => UIManager.Instance.FindItem<SuccessPanel, FinalResultController>()!.ResultText!.Text.Length > 0, 3f));
+
+        _rig.RunSeconds(0.5f);
+        UiPointer.Tap(_rig.Game, "InGameCanvas/SuccessPanel/GetButton/Button");
+        var next = _rig.Game.RunUntilLevelOpen(after: first);
+
+        Assert.Equal("Level 1", next.Name);
+        Assert.Equal(1, DataManager.Instance.GetLevel());
+        Assert.Contains(_rig.Game.Analytics.Lines, l => l.Contains("\"event\":\"completed\""));
+        Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_first_three_levels_show_the_tutorial_and_the_start_panel_only_after_it(int storedLevel, bool tutorial)
+    {
+        _rig.Dispose();
+        _rig = new RunnerRig(level: storedLevel);
+        var playable = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets/Levels/0.prototype"));
+        _rig.Game.WriteAsset($"Assets/Levels/{storedLevel}.prototype", playable);
+        _rig.Boot();
+        _rig.Game.Host.RunFrames(10);
+
+        var start = UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!;
+        Assert.Equal((tutorial, !tutorial, !tutorial), (_rig.Level.Tutorial!.SceneObject.ActiveSelf, _rig.Level.isTutorialCompleted, start.IsShown));
+        if (!tutorial) return;
+
+        _rig.Tap();
+        _rig.Game.Host.RunFrames(30);
+        _rig.Tap();
+        Assert.False(_rig.Girl.HasStarted, "a press during the tutorial's fades started the run");
+        Assert.False(start.IsShown);
+        Assert.True(_rig.RunUntil(() => _rig.Level.isTutorialCompleted, 1.2f), "the fades took longer than a second");
+        var tutorialView = _rig.Level.Tutorial;
+        Assert.Equal(tutorialView.LastColor, tutorialView.BackgroundImg!.Color);
+        Assert.All(tutorialView.ObjToClose, o => Assert.False(o.ActiveSelf));
+        _rig.Game.Host.RunFrames(10);
+        Assert.True(start.IsShown);
+        _rig.Tap();
+        Assert.True(_rig.Girl.HasStarted);
+    }
+}
