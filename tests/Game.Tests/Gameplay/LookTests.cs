@@ -99,6 +99,7 @@ public sealed class LookTests : IDisposable
     [InlineData(TraitEnum.SpendThrift, TraitEnum.NbaFan, "ShoppingBags", "Basketball", "Sweatband")]
     [InlineData(TraitEnum.Smart, TraitEnum.Kleptomaniac, "Glasses", "BanditMask", null)]
     [InlineData(TraitEnum.ArtLover, TraitEnum.Childish, "PaintBrush", "Lollipop", "Beret")]
+    [InlineData(TraitEnum.CatPerson, TraitEnum.MusicLover, "CatEars", "Headphones", null)]
     public void A_later_trait_s_accessory_takes_the_place_of_an_earlier_one(TraitEnum first, TraitEnum second, string replaced, string shown, string? kept)
     {
         _rig.Boot();
