@@ -42,7 +42,6 @@ STARTER_TAG = "StarterTag"
 TRACK_MATERIAL = "Assets/Materials/Track.asset"
 SELECTED_MATERIAL = "Assets/Materials/SelectedPath.asset"
 GIRL_GRAPH = "Assets/Animation/Girl.asset"
-PET_GRAPH = "Assets/Animation/Pet.asset"
 FINAL_STAGE = "Assets/Prefabs/FinalStage.prefab"
 
 LEVEL_COUNT = 20  # MaxLevel of the general settings
@@ -631,7 +630,7 @@ def outfit():
 
 def pet(name, id_, position, body, ears):
     return obj(name, id=id_, position=position, scale=0.7,
-               components=[{"type": "AnimatorHandle", "Graph": asset(PET_GRAPH)}],
+               components=[{"type": "AnimatorHandle", "Graph": asset(f"Assets/Animation/{name}.asset")}],
                children=[obj("Body", position=[0, 0.25, 0], scale=[0.3, 0.26, 0.5], components=[mesh("Capsule", body)]),
                          obj("Head", position=[0, 0.45, 0.26], scale=0.24, components=[mesh("Sphere", body)]),
                          obj("Ears", position=[0, 0.58, 0.26], scale=[0.22, 0.08, 0.06], components=[mesh("Box", ears)])])
@@ -826,27 +825,6 @@ def check_plays(p, questions):
     return shortest, longest
 
 
-def graphs():
-    girl_graph = {
-        "type": "AnimatorGraph", "DefaultState": "Idle",
-        "Parameters": [{"Name": "RunnerAnim", "Kind": "Int"}] + [{"Name": f"dance_{i}", "Kind": "Trigger"} for i in range(1, 5)],
-        "States": [{"Name": "Idle", "Length": 2}, {"Name": "Walk", "Length": 0.6}]
-                  + [{"Name": f"Dance{i}", "Length": 2.4} for i in range(1, 5)],
-        "Transitions": [
-            {"From": "Idle", "To": "Walk", "Conditions": [{"Parameter": "RunnerAnim", "Mode": "Equals", "Threshold": 1}], "Duration": 0.2},
-            {"From": "Walk", "To": "Idle", "Conditions": [{"Parameter": "RunnerAnim", "Mode": "Equals", "Threshold": 0}], "Duration": 0.2},
-        ] + [{"To": f"Dance{i}", "Conditions": [{"Parameter": f"dance_{i}"}], "Duration": 0.2} for i in range(1, 5)],
-    }
-    pet_graph = {
-        "type": "AnimatorGraph", "DefaultState": "Walk",
-        "Parameters": [{"Name": "dog_sit", "Kind": "Trigger"}, {"Name": "cat_sit", "Kind": "Trigger"}],
-        "States": [{"Name": "Walk", "Length": 0.5}, {"Name": "Sit", "Length": 1}],
-        "Transitions": [{"To": "Sit", "Conditions": [{"Parameter": "dog_sit"}], "Duration": 0.2},
-                        {"To": "Sit", "Conditions": [{"Parameter": "cat_sit"}], "Duration": 0.2}],
-    }
-    return girl_graph, pet_graph
-
-
 def is_flat(value):
     items = value.values() if isinstance(value, dict) else value
     return all(not isinstance(item, (dict, list)) for item in items)
@@ -910,9 +888,11 @@ def main():
         write(f"Levels/{p['n']}.prototype", level(p, questions))
         print(f"level {p['n']:2}: {palette['name']:15} {p['outfit']:8} {shortest:4.1f}-{longest:4.1f} s")
     write("Prefabs/FinalStage.prefab", final_stage())
-    girl_graph, pet_graph = graphs()
-    write("Animation/Girl.asset", girl_graph)
-    write("Animation/Pet.asset", pet_graph)
+    # The girl's and the pets' look (models, poses, graphs) come from the look tool, spliced into every
+    # template so that each level keeps its own ids, components and references.
+    import make_girl_look
+    for n in range(LEVEL_COUNT):
+        make_girl_look.splice(ASSETS / f"Levels/{n}.prototype")
 
 
 if __name__ == "__main__":
