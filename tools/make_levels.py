@@ -812,6 +812,8 @@ def check_plays(p, questions):
     assert SHORTEST_RUN + 1 <= shortest and longest <= LONGEST_RUN - 1, f"level {n} runs {shortest:.1f} to {longest:.1f} s"
     assert min(lengths) * seconds_per_unit > COOLDOWN_SECONDS + 1, f"level {n}: a branch is walked within the door cooldown"
     assert len(questions) >= 1 + QUESTIONS[1] - 1, f"level {n}: too few questions"
+    traits = [t for q in questions for t, _ in q]
+    assert len(traits) == len(set(traits)), f"level {n}: a trait offered twice"
     # On the cheapest path (every pickup taken, always the cheaper door) some door can be paid at
     # every fork, whichever questions come up and in whatever order.
     cheapest = max(min(a[1], b[1]) for a, b in questions)

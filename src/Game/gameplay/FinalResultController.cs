@@ -116,8 +116,4 @@ public sealed class FinalResultController : UIItem
         TraitEnum.Balerin => "She is a great ballerina and has a very graceful body.",
         _ => "",
     };
-
-    /// <summary>The sentence of a trait for a rate, as the result shows it; empty for traits without one.</summary>
-    internal static string SentenceFor(int rate, TraitEnum trait) =>
-        rate < 30 ? TraitToBadText(trait) : rate < 60 ? TraitToNormalText(trait) : TraitToGoodText(trait);
 }

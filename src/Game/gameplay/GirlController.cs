@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Scenes;
@@ -275,10 +274,4 @@ public sealed class GirlController : SceneComponent
 
     /// <summary>The visible body, the first child.</summary>
     public SceneObject? Body => _myChild;
-
-    public float MinMoney => _minClampData;
-
-    public float MaxMoney => _maxClampData;
-
-    internal string MoneyText => _data.ToString(CultureInfo.InvariantCulture);
 }

@@ -242,9 +242,6 @@ public sealed class GirlEvents : SceneComponent
         if (_girlController!.GetAnsveredQuestionCount() < _lvl!.QuestionCount && _lvl.GetCurrentQuestion() is { } next) next.RelatedPart = part;
     }
 
-    /// <summary>Whether a door choice was taken less than three seconds ago.</summary>
-    public bool IsCoolingDown => _waitCor != null;
-
     /// <summary>The gradients of the last chosen right and left branches.</summary>
     public (PathFollower? Right, PathFollower? Left) Gradients => (_rightGradient, _leftGradient);
 }

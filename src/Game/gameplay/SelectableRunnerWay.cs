@@ -64,9 +64,6 @@ public sealed class SelectableRunnerWay : SceneComponent
         _ => "",
     };
 
-    /// <summary>The text the door shows for a trait.</summary>
-    internal static string DoorText(TraitEnum trait) => TraitToText(trait);
-
     /// <summary>The text the door shows now.</summary>
     public string GetText() => _text?.Text ?? "";
 }

@@ -64,11 +64,4 @@ public sealed class SplineRunnerOnTheWall : BaseRunnerOnTheWall
         height = mesh.Scale.Y * 0.5f + mesh.Offset.Y;
         return true;
     }
-
-    /// <summary>The girl assigned to this wall; none until a track part made during play is registered.</summary>
-    public GirlController? Character => _character;
-
-    internal int CurrentIndex => _count;
-
-    internal int NodeCount => _points.Length;
 }

@@ -74,9 +74,4 @@ public sealed class StandardRunnerOnTheWall : BaseRunnerOnTheWall
     private Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, SceneObject.LocalToWorld);
 
     private static Vector3 Normalize(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
-
-    /// <summary>The current node's index; for tests and diagnostics.</summary>
-    internal int CurrentIndex => _count;
-
-    internal int NodeCount => _points.Length;
 }
