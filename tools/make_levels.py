@@ -568,8 +568,8 @@ def final_stage():
                 components=[{"type": "ConfettieController", "Camera": ref("stageCamera"),
                              "Groups": [{"Confs": [ref(n.replace(" ", "")) for n in g]} for g in groups]}],
                 children=[
-                    obj("StageCamera", id="stageCamera", active=False, position=[0, 2.4, 0.6], rotation=[13, 0, 0],
-                        components=[{"type": "ViewCamera", "FieldOfView": 55, "Priority": 10, "Background": "#FFD9E8"}]),
+                    obj("StageCamera", id="stageCamera", active=False, position=[0, 3.0, -1.8], rotation=[16, 0, 0],
+                        components=[{"type": "ViewCamera", "FieldOfView": 50, "Priority": 10, "Background": "#FFD9E8"}]),
                     *[confetti(n, spots[n], *hues[n]) for g in groups for n in g]]),
             obj("EndPlace", id="endPlace", position=end),
             obj("Places", id="places",
