@@ -8,38 +8,28 @@ namespace DatingRunner.Game.Tests.Autoplay;
 [Collection(GameCollection.Name)]
 public sealed class AutoplayBotTests : IDisposable
 {
-    private const string Placeholder = "a placeholder template (no girl, no track) until the twenty level templates land";
     private const string FirstTemplate = "Assets/Levels/0.prototype";
 
     private AutoplayRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
+    /// <summary>Every level template, 0 to MaxLevel - 1 of the general settings.</summary>
+    public static TheoryData<int> Templates
+    {
+        get
+        {
+            var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets/Settings/GeneralGameSettings.asset")))!;
+            return new TheoryData<int>(Enumerable.Range(0, (int)settings["MaxLevel"]!));
+        }
+    }
+
     private int GetCoin => GameManager.Instance.GetSettings().GetCoin;
 
     private int Completions(int level) => _rig.Game.Analytics.Lines.Count(l => l.Contains("\"status\":\"complete\"") && l.Contains($"\"Level Count {level}\""));
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1, Skip = Placeholder)]
-    [InlineData(2, Skip = Placeholder)]
-    [InlineData(3, Skip = Placeholder)]
-    [InlineData(4, Skip = Placeholder)]
-    [InlineData(5, Skip = Placeholder)]
-    [InlineData(6, Skip = Placeholder)]
-    [InlineData(7, Skip = Placeholder)]
-    [InlineData(8, Skip = Placeholder)]
-    [InlineData(9, Skip = Placeholder)]
-    [InlineData(10, Skip = Placeholder)]
-    [InlineData(11, Skip = Placeholder)]
-    [InlineData(12, Skip = Placeholder)]
-    [InlineData(13, Skip = Placeholder)]
-    [InlineData(14, Skip = Placeholder)]
-    [InlineData(15, Skip = Placeholder)]
-    [InlineData(16, Skip = Placeholder)]
-    [InlineData(17, Skip = Placeholder)]
-    [InlineData(18, Skip = Placeholder)]
-    [InlineData(19, Skip = Placeholder)]
+    [MemberData(nameof(Templates))]
     public void The_bot_plays_each_level_template_to_its_end_and_banks_its_reward(int template)
     {
         if (template > 0) _rig.Game.WithSave(SaveTexts.At(template));
@@ -55,24 +45,8 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
-    public void The_templates_skipped_above_are_still_placeholders_without_a_girl()
-    {
-        // A template that gains a girl must be played above: this names the rows to stop skipping.
-        var method = typeof(AutoplayBotTests).GetMethod(nameof(The_bot_plays_each_level_template_to_its_end_and_banks_its_reward))!;
-        var skipped = method.GetCustomAttributes(typeof(InlineDataAttribute), false).Cast<InlineDataAttribute>()
-            .Where(row => row.Skip != null).Select(row => (int)row.GetData(method).Single()[0]).ToList();
-
-        var playable = skipped.Where(t => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, $"Assets/Levels/{t}.prototype")).Contains("\"GirlController\"")).ToList();
-
-        Assert.True(playable.Count == 0, $"templates {string.Join(", ", playable)} have a girl now: play them in the test above");
-    }
-
-    [Fact]
     public void Three_levels_won_leave_level_3_and_exactly_three_rewards_added_to_the_coins()
     {
-        // Templates 1 and 2 are placeholders for now: the first one's copies stand in for them.
-        var first = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FirstTemplate));
-        _rig.Game.WriteAsset("Assets/Levels/1.prototype", first).WriteAsset("Assets/Levels/2.prototype", first);
         var save = JsonNode.Parse(SaveTexts.Fresh)!;
         save["IntegerData"]![1]!["Value"] = 25;
         _rig.Game.WithSave(save.ToJsonString());

@@ -14,7 +14,8 @@ public sealed class GirlLookTests : IDisposable
 
     private GirlAnimatorController Outfit => _rig.Girl.GetAnimatorController()!;
 
-    private SceneObject Accessory(string name) => Outfit.SceneObject.FindChild(name)!;
+    private SceneObject Accessory(string name) =>
+        Outfit.GetComponent<AccessoryController>()!.Rules.SelectMany(r => r.Obj).First(o => o.Name == name);
 
     private void Choose(params TraitEnum[] traits)
     {
@@ -23,7 +24,7 @@ public sealed class GirlLookTests : IDisposable
     }
 
     private (bool Glasses, bool Ears, bool Headphones, bool Tutu) Shown() =>
-        (Accessory("Glasses").ActiveSelf, Accessory("Cat Ears").ActiveSelf, Accessory("Headphones").ActiveSelf, Accessory("Tutu").ActiveSelf);
+        (Accessory("Glasses").ActiveSelf, Accessory("CatEars").ActiveSelf, Accessory("Headphones").ActiveSelf, Accessory("Tutu").ActiveSelf);
 
     [Fact]
     public void She_wears_her_level_outfit_from_her_first_frame_with_no_accessory()
