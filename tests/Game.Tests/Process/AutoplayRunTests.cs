@@ -60,6 +60,23 @@ public sealed partial class AutoplayRunTests(ITestOutputHelper output) : IDispos
     }
 
     [Fact]
+    public void Three_headless_autoplay_levels_leave_level_3_and_exactly_three_rewards_added_to_the_coins()
+    {
+        var save = JsonNode.Parse("{}")!.AsObject();
+        save["Save"] = """{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":0},{"Key":"Coin","Value":7},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":false},{"Key":"Sound","Value":true},{"Key":"Music","Value":true}]}""";
+        File.WriteAllText(_game.PathIn("prefs.json"), save.ToJsonString());
+
+        var run = Run(_game, window: false, "--headless", "--autoplay", "--levels", "3");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("[info] 3 levels won; \"Level\" reads 3.", run.Output);
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+        Assert.Equal(3, Saved(_game, "Level"));
+        Assert.Equal(7 + 3 * 10, Saved(_game, "Coin"));
+        Assert.Equal(3, Analytics(_game).Count(l => l.Contains("\"status\":\"complete\"")));
+    }
+
+    [Fact]
     public void An_autoplay_run_recorded_and_replayed_ends_with_the_same_save_and_analytics()
     {
         var played = Run(_game, window: false, "--headless", "--autoplay", "--levels", "1", "--record", "bot.jsonl");
