@@ -8,7 +8,7 @@ using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
-using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.UI;
 
 namespace DatingRunner.Bench;
 
@@ -69,7 +69,7 @@ internal static class RunnerBench
         }
     }
 
-    /// <summary>One frame of a measured level: its time and bytes, and what happened in it.</summary>
+    /// <summary>One frame of a measured level: its time and bytes, and what happened in it (a part built, a pickup's popup made).</summary>
     private readonly record struct Frame(double Milliseconds, long Bytes, bool Running, bool PartBuilt, bool Pickup);
 
     private sealed record Round(string? Failure, List<Frame> Frames, int Errors, IReadOnlyList<string> FirstErrors);
@@ -106,7 +106,7 @@ internal static class RunnerBench
                 var level = InGameManager.Instance?.CurrentLevel;
                 int parts = level?.AllPathParts.Count ?? 0;
                 bool finalBefore = level?.FinalObj != null;
-                float money = level?.Girl?.GetData() ?? 0f;
+                int popups = Popups();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame();
@@ -114,11 +114,15 @@ internal static class RunnerBench
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 var girl = level?.Girl;
                 bool built = level != null && (level.AllPathParts.Count != parts || (level.FinalObj != null) != finalBefore);
-                frames.Add(new Frame(Stats.TicksToMilliseconds(end - start), bytes, girl is { IsRunning: true }, built, girl != null && girl.GetData() > money));
+                frames.Add(new Frame(Stats.TicksToMilliseconds(end - start), bytes, girl is { IsRunning: true }, built, Popups() > popups));
             }
         }
         return new Round(stop.Failure, frames, sink.Errors, sink.FirstErrors);
     }
+
+    // A pickup shows its gain popup on the in-game counter, even when the money is at its top and does not move.
+    private static int Popups() =>
+        UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?.SceneObject.FindChild("Popups")?.Children.Count ?? 0;
 
     private static bool Report(List<Round> rounds)
     {
