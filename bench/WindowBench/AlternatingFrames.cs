@@ -17,10 +17,15 @@ namespace DatingRunner.WindowBench;
 /// </summary>
 internal static class AlternatingFrames
 {
-    // Few frames of the level in all: she runs some 5 s between two doors, and every counted frame moves her on.
     public const int WarmUp = 20;
     public const int Spans = 10;
     public const int SpanFrames = 21;
+
+    // Every frame of the level moves her on, and the next door comes some 5 s after the last: the spans
+    // stop once this much game time has passed since she was found between doors (slow drawing makes
+    // fewer of them), but not before three.
+    public const double GameSeconds = 3.0;
+    public const int MinSpans = 3;
 
     private const int MaxBootFrames = 5000;
 
@@ -46,6 +51,7 @@ internal static class AlternatingFrames
             return 1;
         }
         int doorsBefore = RunningLevel.DoorsPassed();
+        double startedAt = host.Scene.Time.Time;
         for (int i = 0; i < WarmUp; i++) host.RunFrame();
         DrawPlain(FrameCapture.Of(host.Scene, host.ScreenSize), fontPath, services, WarmUp, null, out _);
 
@@ -57,7 +63,8 @@ internal static class AlternatingFrames
         int collections = GC.CollectionCount(0);
         FrameCapture last = null!;
         PlainFrame.Counts counts = default;
-        for (int span = 0; span < Spans; span++)
+        int spans = 0;
+        for (; spans < Spans && (spans < MinSpans || host.Scene.Time.Time - startedAt < GameSeconds); spans++)
         {
             stats.Clear();
             host.Stats = stats;
@@ -83,6 +90,8 @@ internal static class AlternatingFrames
 
         var result = new FrameResult();
         result.Values["frames"] = level.Count;
+        result.Values["spans"] = spans;
+        result.Values["gameSeconds"] = host.Scene.Time.Time - startedAt;
         result.Values["frameMs"] = Samples.Median(level);
         result.Values["plainMs"] = Samples.Median(plain);
         result.Values["engineMs"] = Samples.Median(engine);

@@ -36,17 +36,21 @@ internal static class FrameComparison
             levelFrames.Add(run["frameMs"]);
             plainFrames.Add(run["plainMs"]);
             Console.WriteLine($"    run {round + 1}: level {run["frameMs"]:0.000} ms, plain {run["plainMs"]:0.000} ms, ratio {run["frameMs"] / run["plainMs"]:0.00} " +
-                $"({(run["running"] == 1 ? "still running" : "NOT running")} at the end, {run["doorsDuring"]:0} doors passed while measured)");
+                $"({run["spans"]:0} spans, {run["frames"]:0} frames of each, {run["gameSeconds"]:0.0} s of game time; {(run["running"] == 1 ? "still running" : "NOT running")} at the end, {run["doorsDuring"]:0} doors passed)");
         }
         ReportEngine(first!);
         double level = Samples.Median(levelFrames), baseline = Samples.Median(plainFrames);
         double ratio = level / baseline;
-        Console.WriteLine($"(c) frame time, uncapped, {Rounds} runs, each {AlternatingFrames.Spans} spans of {AlternatingFrames.SpanFrames - 1} counted frames of the level alternating with as many of plain raylib drawing the frame the level drew last; median of the runs' medians:");
+        // Each run pairs the two kinds on the same machine state; the runs themselves differ more.
+        double paired = Samples.Median(levelFrames.Zip(plainFrames, (l, p) => l / p).ToList());
+        Console.WriteLine($"(c) frame time, uncapped, {Rounds} runs, each up to {AlternatingFrames.Spans} spans (while {AlternatingFrames.GameSeconds} s of game time last) of {AlternatingFrames.SpanFrames - 1} counted frames of the level alternating with as many of plain raylib drawing the frame the level drew last; median of the runs' medians:");
         Console.WriteLine($"    what is drawn (first run, last span): {first!["meshes"]:0} meshes ({first["builtMeshes"]:0} built at run time, {first["uploads"]:0} uploads for the plain loop), " +
             $"{first["worldLabels"]:0} world labels, {first["uiDraws"]:0} UI draws, {first["textLines"]:0} text lines; {first["particleEmitters"]:0} live particle emitters, {first["pressedButtons"]:0} pressed buttons; " +
             $"the plain loop's picture of the level's last frame is {(first["samePicture"] == 1 ? "the same, byte for byte" : "NOT the same")}");
-        Console.WriteLine($"    a running level (the girl between doors) {level:0.000} ms, plain raylib drawing the same frame {baseline:0.000} ms: ratio {ratio:0.00}; target at most {TargetRatio:0.00}: {(ratio <= TargetRatio ? "met" : "missed")}");
-        return ratio <= TargetRatio && first["samePicture"] == 1 ? 0 : 1;
+        bool met = ratio <= TargetRatio && paired <= TargetRatio;
+        Console.WriteLine($"    a running level (the girl between doors) {level:0.000} ms, plain raylib drawing the same frame {baseline:0.000} ms: ratio {ratio:0.00}, " +
+            $"median of the runs' own ratios {paired:0.00}; target both at most {TargetRatio:0.00}: {(met ? "met" : "missed")}");
+        return met && first["samePicture"] == 1 ? 0 : 1;
     }
 
     private static void ReportEngine(FrameResult engine)
