@@ -454,9 +454,9 @@ def outfit(o, prefix):
     """One outfit's model: joints, garments and the outfit's own pieces, with its animator,
     GirlAnimatorController, AccessoryController (its rules name the shared accessories, see
     accessories()) and GirlPose."""
-    key, spec = o
+    key, outfit_look = o
     p = prefix + key.lower() + "."
-    top, bottom, bottom_color = spec["top"], spec["bottom"], spec["bottom_color"]
+    top, bottom, bottom_color = outfit_look["top"], outfit_look["bottom"], outfit_look["bottom_color"]
     long_legs = bottom == "trousers"
 
     def joint(name, pos, id=None):
@@ -493,8 +493,8 @@ def outfit(o, prefix):
         add(leg, part("Leg", "Capsule", bottom_color if long_legs else SKIN, (0, -0.36, 0), (0.15, 0.36, 0.15)))
         if bottom == "shorts":
             add(leg, part("Shorts", "Capsule", bottom_color, (0, -0.1, 0), (0.17, 0.13, 0.17)))
-        add(leg, part("Shoe", "Sphere", spec["shoes"], (0, -0.69, 0.045), (0.17, 0.12, 0.27)))
-        add(leg, part("Sole", "Box", "#F0F0F0" if spec["shoes"] != WHITE else "#C8C8D0", (0, -0.735, 0.045), (0.14, 0.03, 0.24)))
+        add(leg, part("Shoe", "Sphere", outfit_look["shoes"], (0, -0.69, 0.045), (0.17, 0.12, 0.27)))
+        add(leg, part("Sole", "Box", "#F0F0F0" if outfit_look["shoes"] != WHITE else "#C8C8D0", (0, -0.735, 0.045), (0.14, 0.03, 0.24)))
     # Pelvis, then the skirt layers.
     add("hips", part("Pelvis", "Sphere", bottom_color if bottom in ("trousers", "shorts") else top, (0, 0.01, 0), (0.33, 0.22, 0.25)))
     if bottom == "gown":
@@ -503,11 +503,11 @@ def outfit(o, prefix):
         shade = bottom_color if i % 2 == 0 or bottom != "skirt" else shade_of(bottom_color, 0.9)
         add("hips", part(f"Skirt{i}", "Cylinder", shade, (0, y, 0), (w, h, d)), skirt=True)
     # Torso, neck and arms.
-    add("torso", part("Chest", "Capsule", top, (0, 0.27, 0), (spec.get("chest", 0.36), 0.22, 0.27)))
+    add("torso", part("Chest", "Capsule", top, (0, 0.27, 0), (outfit_look.get("chest", 0.36), 0.22, 0.27)))
     add("torso", part("Neck", "Cylinder", SKIN, (0, 0.52, 0), (0.11, 0.05, 0.11)))
     for side in ("L", "R"):
         arm = "arm" + side
-        sleeves = spec["sleeves"]
+        sleeves = outfit_look["sleeves"]
         add(arm, part("Arm", "Capsule", top if sleeves == "long" else SKIN, (0, -0.24, 0), (0.11, 0.26, 0.11)))
         if sleeves == "short":
             add(arm, part("Sleeve", "Capsule", top, (0, -0.06, 0), (0.14, 0.12, 0.14)))
@@ -521,13 +521,13 @@ def outfit(o, prefix):
     add("head", part("Bangs", "Sphere", HAIR, (0, 0.49, 0.1), (0.58, 0.22, 0.4), rot=(-22, 0, 0)))
     for s, x in (("L", -1), ("R", 1)):
         add("head", part(f"Lock{s}", "Capsule", HAIR, (0.26 * x, 0.22, 0.04), (0.11, 0.15, 0.11), rot=(0, 0, 8 * x)))
-    add("pony", part("Tie", "Cylinder", spec["tie"], (0, 0, -0.03), (0.15, 0.03, 0.15), rot=(60, 0, 0)))
+    add("pony", part("Tie", "Cylinder", outfit_look["tie"], (0, 0, -0.03), (0.15, 0.03, 0.15), rot=(60, 0, 0)))
     add("pony", part("Root", "Sphere", HAIR, (0, 0.0, -0.1), (0.2, 0.2, 0.2)))
     add("pony", part("Tail", "Capsule", HAIR, (0, -0.2, -0.15), (0.2, 0.21, 0.17), rot=(-25, 0, 0)))
     add("pony", part("Tip", "Sphere", HAIR_LIGHT, (0, -0.42, -0.22), (0.16, 0.2, 0.15), rot=(-25, 0, 0)))
     J["head"]["children"].append(J["pony"])
-    if "extras" in spec:
-        spec["extras"](add_kw)
+    if "extras" in outfit_look:
+        outfit_look["extras"](add_kw)
 
     rules = accessory_rules(prefix, p, headwear, skirts)
     # Assemble the tree: hips hold the legs and the torso; the torso holds the arms and the head.
@@ -539,8 +539,8 @@ def outfit(o, prefix):
     pose = {"type": "GirlPose", **{name: ref(p + i) for name, i in (
         ("Hips", "hips"), ("Torso", "torso"), ("Head", "head"), ("LeftArm", "arml"), ("RightArm", "armr"),
         ("LeftLeg", "legl"), ("RightLeg", "legr"), ("Ponytail", "ponytail"))}}
-    if "stride" in spec:
-        pose["Stride"] = spec["stride"]
+    if "stride" in outfit_look:
+        pose["Stride"] = outfit_look["stride"]
         pose["ArmSwing"] = 24
     return node(key, id=p[:-1], comps=[
         {"type": "AnimatorHandle", "Graph": {"asset": "Assets/Animation/Girl.asset"}},
