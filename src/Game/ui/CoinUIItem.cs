@@ -27,6 +27,12 @@ public sealed class CoinUIItem : UIItem
     [SceneField] private SceneDocument? _posText = null;
     [SceneField] private SceneDocument? _negText = null;
 
+    // Popups that have finished, kept to be shown again; each template keeps its own.
+    private readonly Stack<TextPopup> _idleGainPopups = new();
+    private readonly Stack<TextPopup> _idleLossPopups = new();
+    private readonly Dictionary<int, string> _gainTexts = new();
+    private readonly Dictionary<int, string> _lossTexts = new();
+
     private DataManager? _dataManager;
     private GeneralGameSettings? _generalSettings;
     private WaitForSeconds _waitForSecond = new(0f);
@@ -179,8 +185,28 @@ public sealed class CoinUIItem : UIItem
             Log.Error($"{SceneObject.Name} has no popup template or holder (_posText, _negText, _coinHolder).");
             return;
         }
-        var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder);
+        var idle = template == _posText ? _idleGainPopups : _idleLossPopups;
+        SceneObject popup;
+        if (idle.Count > 0)
+        {
+            var again = idle.Pop();
+            popup = again.SceneObject;
+            again.Replay();
+        }
+        else
+        {
+            popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder);
+            if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
+        }
         var label = popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
-        label?.SetText(sign + amount.ToString(CultureInfo.InvariantCulture));
+        label?.SetText(PopupText(sign, amount));
+    }
+
+    // Gains and losses repeat a few amounts ("+10"), so each text is made once.
+    private string PopupText(string sign, int amount)
+    {
+        var texts = sign == "+" ? _gainTexts : _lossTexts;
+        if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = sign + amount.ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 }

@@ -5,16 +5,60 @@ using DatingRunner.Engine.UI;
 
 namespace DatingRunner.Game.UI;
 
-/// <summary>A short popup (a coin gain or loss): it rises, fades and removes itself.</summary>
+/// <summary>
+/// A short popup (a coin gain or loss): it rises and fades, then hides and goes back to whoever shows it
+/// again (<see cref="Finished"/>), so a run's many popups are a handful of objects and allocate nothing.
+/// </summary>
 public sealed class TextPopup : SceneComponent
 {
     [SceneField] private Vector2 _rise = new(0f, -120f);
     [SceneField] private float _time = 0.8f;
 
+    private ValueTween? _rising;
+    private ValueTween? _fading;
+    private ValueTween? _ending;
+    private Vector2 _home;
+    private float _alpha = 1f;
+
+    /// <summary>Called when the popup has faded out and hidden itself; without it the popup is destroyed.</summary>
+    public Action<TextPopup>? Finished { get; set; }
+
     protected override void OnStart()
     {
-        if (GetComponent<UIRect>() is { } rect) Tween.AnchorMove(rect, _rise, _time).SetRelative().SetEase(EaseKind.OutCubic);
-        if (GetComponent<TextLabel>() is { } label) Tween.Fade(label, 0f, _time).SetEase(EaseKind.InQuad);
-        Tween.To(SceneObject, static () => 0f, static _ => { }, 1f, _time).Then(() => Scene.Destroy(SceneObject));
+        var rect = GetComponent<UIRect>();
+        var label = GetComponent<TextLabel>();
+        if (rect != null)
+        {
+            _home = rect.AnchoredPosition;
+            _rising = Tween.AnchorMove(rect, _rise, _time).SetRelative().SetEase(EaseKind.OutCubic);
+        }
+        if (label != null)
+        {
+            _alpha = label.Color.A;
+            _fading = Tween.Fade(label, 0f, _time).SetEase(EaseKind.InQuad);
+        }
+        _ending = Tween.To(SceneObject, static () => 0f, static _ => { }, 1f, _time).Then(End);
+    }
+
+    /// <summary>Shows the popup again from its first place and colour, once it has finished.</summary>
+    public void Replay()
+    {
+        if (GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = _home;
+        if (GetComponent<TextLabel>() is { } label) label.Color = label.Color with { A = _alpha };
+        SceneObject.SetActive(true);
+        _rising?.Restart();
+        _fading?.Restart();
+        _ending?.Restart();
+    }
+
+    private void End()
+    {
+        if (Finished == null)
+        {
+            Scene.Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SetActive(false);
+        Finished(this);
     }
 }

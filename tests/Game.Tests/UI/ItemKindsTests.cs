@@ -125,9 +125,20 @@ public sealed class ItemKindsTests : IDisposable
         if (gain) counter.CreatePosText(15);
         else counter.CreateNegText(15);
 
-        Assert.Equal(text, Assert.Single(holder.Children).GetComponent<TextLabel>()!.Text);
+        var popup = Assert.Single(holder.Children);
+        var home = popup.GetComponent<UIRect>()!.AnchoredPosition;
+        Assert.Equal(text, popup.GetComponent<TextLabel>()!.Text);
         _game.Host.RunFrames(60);
-        Assert.Empty(holder.Children);
+        Assert.False(popup.ActiveSelf);
+
+        // The next one shows the same object again, from its first place and colour.
+        if (gain) counter.CreatePosText(15);
+        else counter.CreateNegText(15);
+        Assert.Same(popup, Assert.Single(holder.Children));
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal((home, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
+        _game.Host.RunFrames(60);
+        Assert.False(popup.ActiveSelf);
     }
 
     [Fact]
