@@ -2,12 +2,14 @@ using DatingRunner.Engine.Events;
 
 namespace DatingRunner.Game.Input;
 
-/// <summary>The plain touch system: press, hold and release with the pointer's positions, nothing more.</summary>
-public sealed class MouseButton : TouchSystem
+/// <summary>The plain touch system: press, hold and release with the pointer's positions; a kind of it may add to each event (<see cref="Describe"/>).</summary>
+public class MouseButton : TouchSystem
 {
-    public MouseButton() : base(TouchManager.Instance) { }
+    public MouseButton() : this(TouchManager.Instance) { }
 
-    public override void Handle()
+    protected MouseButton(TouchManager touchManager) : base(touchManager) { }
+
+    public sealed override void Handle()
     {
         var pointer = Pointer;
         if (pointer.Down)
@@ -23,6 +25,10 @@ public sealed class MouseButton : TouchSystem
     {
         _touchData.CurrentPos = PointerPosition;
         _touchData.DirectionType = null;
+        Describe(_touchData);
         Fire(listeners);
     }
+
+    /// <summary>Adds what a kind of mouse-button system tells beside the positions, before the event fires.</summary>
+    protected virtual void Describe(TouchData touch) { }
 }

@@ -1,4 +1,3 @@
-using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Game.Core;
@@ -9,7 +8,7 @@ namespace DatingRunner.Game.Input;
 /// The mouse-button system that also says what lies under the pointer: every event, the release
 /// included, carries the result of a fresh ray from the touch camera through the pointer.
 /// </summary>
-public sealed class MouseButtonWithRaycast : TouchSystem
+public sealed class MouseButtonWithRaycast : MouseButton
 {
     private static readonly ColorRgba RayLineColor = new(1f, 0f, 0f, 1f);
 
@@ -26,25 +25,7 @@ public sealed class MouseButtonWithRaycast : TouchSystem
         _settings = GameManager.Instance.GetSettings().TouchSettings ?? new TouchSettings();
     }
 
-    public override void Handle()
-    {
-        var pointer = Pointer;
-        if (pointer.Down)
-        {
-            _touchData.FirstPos = pointer.Position;
-            Assign(_downClick);
-        }
-        else if (pointer.Held) Assign(_setClick);
-        else if (pointer.Up) Assign(_upClick);
-    }
-
-    private void Assign(ListenerList<TouchData> listeners)
-    {
-        _touchData.CurrentPos = PointerPosition;
-        _touchData.DirectionType = null;
-        _touchData.HitExists = RayExist(out _touchData.Hit);
-        Fire(listeners);
-    }
+    protected override void Describe(TouchData touch) => touch.HitExists = RayExist(out touch.Hit);
 
     /// <summary>
     /// Casts the ray under the pointer against the colliders of the settings' layers, up to the settings'
