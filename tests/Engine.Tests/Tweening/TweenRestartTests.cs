@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Tests.Support;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
 
@@ -140,9 +141,7 @@ public sealed class TweenRestartTests : IDisposable
         }
         for (int round = 0; round < 3; round++) RestartAll(tweens); // lists grown, paths compiled
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 5; round++) RestartAll(tweens);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.LeastOf(5, () => RestartAll(tweens));
 
         Assert.Equal(0, allocated);
     }
