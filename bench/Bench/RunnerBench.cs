@@ -121,8 +121,13 @@ internal static class RunnerBench
     }
 
     // A pickup shows its gain popup on the in-game counter, even when the money is at its top and does not move.
-    private static int Popups() =>
-        UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?.SceneObject.FindChild("Popups")?.Children.Count ?? 0;
+    private static int Popups()
+    {
+        var popups = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?.SceneObject.FindChild("Popups")?.Children;
+        int shown = 0;
+        if (popups != null) foreach (var popup in popups) if (popup.ActiveSelf) shown++;
+        return shown;
+    }
 
     private static bool Report(List<Round> rounds)
     {

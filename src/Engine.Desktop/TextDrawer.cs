@@ -68,14 +68,14 @@ internal sealed unsafe class TextDrawer
     {
         font = default;
         size = spacing = 0f;
-        if (string.IsNullOrEmpty(label.Text) || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || !(label.Color.A * alpha > 0f)) return null;
+        if (label.Chars.IsEmpty || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || !(label.Color.A * alpha > 0f)) return null;
         if (!_layouts.TryGetValue(label, out var layout))
         {
             layout = new Layout();
             _layouts.Add(label, layout);
         }
         layout.LastSeen = _frame;
-        if (!ReferenceEquals(layout.Source, label.Text)) layout.Encode(label.Text);
+        if (layout.SourceVersion != label.Version) layout.Encode(label.Chars, label.Version);
 
         int atlasSize = (int)MathF.Round(pixelSize);
         long mark = _clock.Begin();
@@ -131,7 +131,7 @@ internal sealed unsafe class TextDrawer
     /// <summary>A label's text as NUL-terminated UTF-8 lines, and their widths at the size last drawn.</summary>
     private sealed class Layout
     {
-        public string? Source;
+        public int SourceVersion = -1;
         public byte[] Bytes = new byte[64];
         public int[] LineStarts = new int[4];
         public float[] Widths = new float[4];
@@ -140,9 +140,9 @@ internal sealed unsafe class TextDrawer
         public uint MeasuredTexture;
         public long LastSeen;
 
-        public void Encode(string text)
+        public void Encode(ReadOnlySpan<char> text, int version)
         {
-            Source = text;
+            SourceVersion = version;
             MeasuredSize = 0f;
             int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
             if (Bytes.Length < needed) Bytes = new byte[needed];
@@ -151,8 +151,9 @@ internal sealed unsafe class TextDrawer
             int start = 0;
             while (true)
             {
-                int end = text.IndexOf('\n', start);
-                var line = text.AsSpan(start, (end < 0 ? text.Length : end) - start).TrimEnd('\r');
+                int next = text[start..].IndexOf('\n');
+                int end = next < 0 ? -1 : start + next;
+                var line = text[start..(end < 0 ? text.Length : end)].TrimEnd('\r');
                 if (LineCount == LineStarts.Length)
                 {
                     Array.Resize(ref LineStarts, LineCount * 2);

@@ -23,10 +23,17 @@ public class ConfiguredEvent
     {
         var found = EventMethods.Find(target.GetType(), method, arguments.Length, arguments.Length == 0 ? ArgumentTypes : Type.EmptyTypes, out bool takesArgument)
             ?? throw new ArgumentException($"{target.GetType().Name} has no public method {method} taking {arguments.Length} argument(s).");
-        _bindings.Add(new EventBinding(target, found, arguments) { TakesEventArgument = takesArgument });
+        AddResolved(new EventBinding(target, found, arguments) { TakesEventArgument = takesArgument });
     }
 
-    internal void AddResolved(EventBinding binding) => _bindings.Add(binding);
+    internal void AddResolved(EventBinding binding)
+    {
+        Prepare(binding);
+        _bindings.Add(binding);
+    }
+
+    /// <summary>Readies a binding that takes the event's arguments to be called without boxing them.</summary>
+    private protected virtual void Prepare(EventBinding binding) { }
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
@@ -35,16 +42,28 @@ public class ConfiguredEvent
     public int ListenerCount => _bindings.Count + _listeners.Count;
 
     /// <summary>Invokes every bound method, then every listener added in code, in order.</summary>
-    public void Invoke() => InvokeCore([]);
+    public void Invoke() => InvokeBindings(new NoArguments());
 
-    protected void InvokeCore(object?[] arguments)
+    /// <summary>How the bound methods are called: with the event's arguments, held in a struct so nothing is boxed.</summary>
+    private protected interface IBindingCall
+    {
+        void Call(EventBinding binding);
+    }
+
+    private readonly struct NoArguments : IBindingCall
+    {
+        public void Call(EventBinding binding) => binding.Invoke();
+    }
+
+    /// <summary>Calls every bound method, then every listener added in code that takes no argument.</summary>
+    private protected void InvokeBindings<TCall>(TCall call) where TCall : struct, IBindingCall
     {
         ExceptionDispatchInfo? unreported = null;
         for (int i = 0; i < _bindings.Count; i++)
         {
             var binding = _bindings[i];
             if (binding.Target.IsDestroyed) continue;
-            try { binding.Invoke(arguments); }
+            try { call.Call(binding); }
             catch (Exception ex)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
@@ -94,10 +113,17 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
 
     public void RemoveListener(Action<T> listener) => _typedListeners.Remove(listener);
 
+    private protected override void Prepare(EventBinding binding) => binding.PrepareTyped<Action<T>>();
+
+    private readonly struct Argument(T argument) : IBindingCall
+    {
+        public void Call(EventBinding binding) => binding.Invoke(argument);
+    }
+
     public void Invoke(T argument)
     {
         ExceptionDispatchInfo? unreported = null;
-        try { InvokeCore([argument]); }
+        try { InvokeBindings(new Argument(argument)); }
         catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
         for (int i = 0; i < _typedListeners.Count; i++)
         {
@@ -123,10 +149,17 @@ public sealed class ConfiguredEvent<T1, T2> : ConfiguredEvent
 
     public void RemoveListener(Action<T1, T2> listener) => _typedListeners.Remove(listener);
 
+    private protected override void Prepare(EventBinding binding) => binding.PrepareTyped<Action<T1, T2>>();
+
+    private readonly struct Arguments(T1 first, T2 second) : IBindingCall
+    {
+        public void Call(EventBinding binding) => binding.Invoke(first, second);
+    }
+
     public void Invoke(T1 first, T2 second)
     {
         ExceptionDispatchInfo? unreported = null;
-        try { InvokeCore([first, second]); }
+        try { InvokeBindings(new Arguments(first, second)); }
         catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
         for (int i = 0; i < _typedListeners.Count; i++)
         {

@@ -5,6 +5,7 @@ using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Time;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -168,13 +169,41 @@ public sealed class PhysicsWorld
     // Made with the first collider or body: a scene without physics costs no native buffers. Static
     // bodies are left to rest (the simulation would otherwise visit every one each step); kinematic and
     // dynamic ones are kept awake, since a sleeping body stays put when what held it goes away.
-    private void EnsureWorld() => _world ??= new World
+    private void EnsureWorld()
     {
-        AllowDeactivation = true,
-        SubstepCount = 2,
-        Gravity = _gravity,
-        BroadPhaseFilter = new SolidPairFilter(),
-    };
+        if (_world != null) return;
+        _world = new World
+        {
+            AllowDeactivation = true,
+            SubstepCount = 2,
+            Gravity = _gravity,
+            BroadPhaseFilter = new SolidPairFilter(),
+        };
+        WarmPools(_world);
+    }
+
+    // Jitter keeps what removed bodies leave behind for reuse: their islands in a pool, their nodes of
+    // the collision tree in a free list; both grow as they fill, and a static body that moves (a
+    // spinning pickup) goes through the tree's free list. Filling them once here, with as many bodies
+    // as a busy level holds, keeps taking and moving bodies in play from allocating.
+    private const int WarmBodies = 128;
+
+    private static void WarmPools(World world)
+    {
+        var bodies = new RigidBody[WarmBodies];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = world.CreateRigidBody();
+            bodies[i].AddShape(new SphereShape(0.5f), MassInertiaUpdateMode.Preserve);
+            bodies[i].Position = new JVector(i * 2f, 0f, 0f);
+            bodies[i].MotionType = MotionType.Kinematic;
+            bodies[i].Velocity = new JVector(0f, 50f, 0f);
+        }
+        // A second of steps as well, every body moving: the tree lists the bodies that moved in a step,
+        // and it and the solver make some of their storage only on their first passes of upkeep.
+        for (int step = 0; step < 60; step++) world.Step(GameTime.FixedStepLength, multiThread: false);
+        for (int i = bodies.Length - 1; i >= 0; i--) world.Remove(bodies[i]);
+    }
 
     private static BodySlot? FindBody(Collider collider)
     {

@@ -13,10 +13,11 @@ namespace DatingRunner.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(Collider A, Collider B)> _entered = new();
-    private HashSet<PairKey> _current = new();
-    private HashSet<PairKey> _previous = new();
+    // Sized for a busy step up front, so that the first contacts of a run make no storage.
+    private readonly List<IDynamicTreeProxy> _candidates = new(32);
+    private readonly List<(Collider A, Collider B)> _entered = new(16);
+    private HashSet<PairKey> _current = new(32);
+    private HashSet<PairKey> _previous = new(32);
 
     /// <summary>Pairs overlapping after the last step.</summary>
     public int OverlapCount => _current.Count;

@@ -19,7 +19,8 @@ public sealed class Scene
     private readonly PhaseList _frameCalls = new();
     private readonly PhaseList _fixedCalls = new();
     private readonly PhaseList _overlayCalls = new();
-    private readonly List<SceneObject> _destroyQueue = new();
+    // Sized ahead, so that the first objects destroyed in play (a pickup taken) make no storage.
+    private readonly List<SceneObject> _destroyQueue = new(32);
     private long _nextCreationIndex;
 
     public Scene(EngineServices services)
@@ -209,7 +210,7 @@ public sealed class Scene
         if (_pendingStart.Count == 0) return;
         _startingNow.AddRange(_pendingStart);
         _pendingStart.Clear();
-        _startingNow.Sort(ExecutionComparer.Instance);
+        _startingNow.Sort(ExecutionComparer.Order);
         foreach (var c in _startingNow)
         {
             c.QueuedForStart = false;

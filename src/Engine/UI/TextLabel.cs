@@ -1,3 +1,4 @@
+using System.Globalization;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 
@@ -9,7 +10,36 @@ namespace DatingRunner.Engine.UI;
 /// </summary>
 public sealed class TextLabel : SceneComponent
 {
-    public string Text = "";
+    private string _text = "";
+    // A number set by SetNumber, kept as characters: a string is made of it only when Text is read.
+    private char[]? _number;
+    private int _numberLength = -1;
+
+    /// <summary>The text shown; lines are split at '\n'.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_numberLength >= 0)
+            {
+                _text = new string(_number!, 0, _numberLength);
+                _numberLength = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _numberLength = -1;
+            Version++;
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string (a renderer's view of <see cref="Text"/>).</summary>
+    public ReadOnlySpan<char> Chars => _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _text.AsSpan();
+
+    /// <summary>Goes up with every change of the text, so that a renderer lays it out again only then.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize = 64f;
@@ -27,4 +57,18 @@ public sealed class TextLabel : SceneComponent
     public bool RaycastTarget;
 
     public void SetText(string text) => Text = text ?? "";
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and a number as <c>prefix + value.ToString(CultureInfo.InvariantCulture)</c>
+    /// would, without making a string: a number that changes in play (the money, a "+10") allocates nothing.
+    /// </summary>
+    public void SetNumber(float value, string prefix = "")
+    {
+        prefix ??= "";
+        if (_number == null || _number.Length < prefix.Length + 32) _number = new char[prefix.Length + 32];
+        prefix.CopyTo(_number);
+        value.TryFormat(_number.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
+        _numberLength = prefix.Length + written;
+        Version++;
+    }
 }

@@ -35,8 +35,9 @@ internal static class AutoplayView
     /// <summary>The money on the in-game counter, which shows the girl's money during a run; none when it shows no number.</summary>
     public static float? Money()
     {
-        var text = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?._text?.Text;
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float money) ? money : null;
+        var label = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?._text;
+        if (label == null) return null;
+        return float.TryParse(label.Chars, NumberStyles.Float, CultureInfo.InvariantCulture, out float money) ? money : null;
     }
 
     /// <summary>

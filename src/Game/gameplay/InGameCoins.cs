@@ -1,4 +1,3 @@
-using System.Globalization;
 using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Gameplay;
@@ -11,7 +10,7 @@ internal static class InGameCoins
 {
     private static CoinUIItem? Counter => UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>();
 
-    public static void ShowMoney(float money) => Counter?._text?.SetText(money.ToString(CultureInfo.InvariantCulture));
+    public static void ShowMoney(float money) => Counter?._text?.SetNumber(money);
 
     public static void Gain(int amount) => Counter?.CreatePosText(amount);
 

@@ -27,11 +27,11 @@ public sealed class CoinUIItem : UIItem
     [SceneField] private SceneDocument? _posText = null;
     [SceneField] private SceneDocument? _negText = null;
 
-    // Popups that have finished, kept to be shown again; each template keeps its own.
-    private readonly Stack<TextPopup> _idleGainPopups = new();
-    private readonly Stack<TextPopup> _idleLossPopups = new();
-    private readonly Dictionary<int, string> _gainTexts = new();
-    private readonly Dictionary<int, string> _lossTexts = new();
+    // Popups that have finished, kept to be shown again; each template keeps its own. A few are made at
+    // boot, as many as a quick run of pickups shows at once, so that play makes none.
+    private const int PopupsMadeAhead = 4;
+    private readonly Stack<TextPopup> _idleGainPopups = new(16);
+    private readonly Stack<TextPopup> _idleLossPopups = new(16);
 
     private DataManager? _dataManager;
     private GeneralGameSettings? _generalSettings;
@@ -57,6 +57,8 @@ public sealed class CoinUIItem : UIItem
         _waitForSecond = new WaitForSeconds(_UISettings.StepTime);
         _generalSettings = GameManager.Instance.GetSettings();
         SetText();
+        MakeAhead(_posText, _idleGainPopups, "+");
+        MakeAhead(_negText, _idleLossPopups, "-");
     }
 
     public override void Close()
@@ -193,20 +195,32 @@ public sealed class CoinUIItem : UIItem
             popup = again.SceneObject;
             again.Replay();
         }
-        else
-        {
-            popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder);
-            if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
-        }
+        else popup = Make(template, idle);
         var label = popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
-        label?.SetText(PopupText(sign, amount));
+        label?.SetNumber(amount, sign);
     }
 
-    // Gains and losses repeat a few amounts ("+10"), so each text is made once.
-    private string PopupText(string sign, int amount)
+    private void MakeAhead(SceneDocument? template, Stack<TextPopup> idle, string sign)
     {
-        var texts = sign == "+" ? _gainTexts : _lossTexts;
-        if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = sign + amount.ToString(CultureInfo.InvariantCulture);
-        return text;
+        if (template == null || _coinHolder == null) return;
+        for (int i = 0; i < PopupsMadeAhead; i++)
+        {
+            var made = Make(template, idle);
+            if (made.GetComponent<TextPopup>() is not { } popup)
+            {
+                Scene.Destroy(made); // a template without a popup component cannot be kept
+                return;
+            }
+            (made.GetComponent<TextLabel>() ?? made.GetComponentInChildren<TextLabel>())?.SetNumber(0, sign); // its number's room
+            popup.Park();
+            idle.Push(popup);
+        }
+    }
+
+    private SceneObject Make(SceneDocument template, Stack<TextPopup> idle)
+    {
+        var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder!);
+        if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
+        return popup;
     }
 }

@@ -23,8 +23,25 @@ public sealed class TextPopup : SceneComponent
     /// <summary>Called when the popup has faded out and hidden itself; without it the popup is destroyed.</summary>
     public Action<TextPopup>? Finished { get; set; }
 
-    protected override void OnStart()
+    protected override void OnStart() => Prepare();
+
+    /// <summary>
+    /// Makes the popup's tweens and hides it until <see cref="Replay"/>, so that a popup made ahead of
+    /// play (the coin counter keeps a few) allocates nothing when it is first shown.
+    /// </summary>
+    public void Park()
     {
+        Prepare();
+        _rising?.Kill();
+        _fading?.Kill();
+        _ending?.Kill();
+        SceneObject.SetActive(false);
+    }
+
+    // The tweens are made once, at the first show or when parked, whichever comes first.
+    private void Prepare()
+    {
+        if (_ending != null) return;
         var rect = GetComponent<UIRect>();
         var label = GetComponent<TextLabel>();
         if (rect != null)

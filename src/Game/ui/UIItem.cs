@@ -48,6 +48,13 @@ public abstract class UIItem : SceneComponent
         DisableFadeGroup();
         StopSlides();
         Slide(ref _snapClose, _animDirection, relative: true, SnapTime, shaped: false, hideAtEnd: false);
+        // The slides are made now, at boot, so that the first open or close in play allocates nothing.
+        if (_UISettings.UIAnim)
+        {
+            Kept(ref _openSlide, _currentPos, relative: false, _UISettings.UIAnimTime, hideAtEnd: false).Kill();
+            Kept(ref _closeSlide, _animDirection, relative: true, _UISettings.UIAnimTime, hideAtEnd: true).Kill();
+        }
+        else Kept(ref _snapOpen, _currentPos, relative: false, SnapTime, hideAtEnd: false).Kill();
     }
 
     public virtual void Close()
@@ -114,16 +121,22 @@ public abstract class UIItem : SceneComponent
     /// <summary>Plays the kept slide again, made anew only the first time or when its length changed.</summary>
     private void Slide(ref ValueTween? slide, Vector2 end, bool relative, float time, bool shaped, bool hideAtEnd)
     {
+        var kept = Kept(ref slide, end, relative, time, hideAtEnd);
+        if (shaped)
+        {
+            if (_UISettings.AnimEaseOrCurve) kept.SetEase(_UISettings.UIAnimCurve);
+            else kept.SetEase(_UISettings.Ease);
+        }
+        kept.Restart();
+    }
+
+    private ValueTween Kept(ref ValueTween? slide, Vector2 end, bool relative, float time, bool hideAtEnd)
+    {
         if (slide == null || slide.Duration != time)
         {
             slide = Tween.To(SceneObject, () => Place, v => Place = v, end, time).SetRelative(relative);
             if (hideAtEnd) slide.Then(DisableFadeGroup);
         }
-        if (shaped)
-        {
-            if (_UISettings.AnimEaseOrCurve) slide.SetEase(_UISettings.UIAnimCurve);
-            else slide.SetEase(_UISettings.Ease);
-        }
-        slide.Restart();
+        return slide;
     }
 }

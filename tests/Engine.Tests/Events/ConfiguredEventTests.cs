@@ -18,6 +18,12 @@ public sealed class EventTarget : SceneComponent
 
     public void Match(int value, string text) => Heard.Add($"match {value} {text}");
 
+    public void Boxed(object value) => Heard.Add($"boxed {value}");
+
+    public int Total { get; private set; }
+
+    public void Add(float amount, int times) => Total += (int)amount * times;
+
     public void Fail() => throw new InvalidOperationException("bound listener broke");
 
     public void Listen() => Heard.Add("listen");
@@ -85,6 +91,34 @@ public sealed class ConfiguredEventTests : IDisposable
 
         Assert.Equal(["match 42 answer", "take 1", "typed 42 answer"], _target.Heard);
         Assert.Throws<ArgumentException>(() => ev.AddBinding(_target, nameof(EventTarget.Take)));
+    }
+
+    [Fact]
+    public void A_method_taking_the_argument_by_conversion_still_hears_it()
+    {
+        var ev = new ConfiguredEvent<int>();
+        ev.AddBinding(_target, nameof(EventTarget.Boxed));
+
+        ev.Invoke(5);
+        ev.Invoke(6);
+
+        Assert.Equal(["boxed 5", "boxed 6"], _target.Heard);
+    }
+
+    [Fact]
+    public void Handing_arguments_to_bound_methods_and_listeners_allocates_nothing()
+    {
+        var ev = new ConfiguredEvent<float, int>();
+        ev.AddBinding(_target, nameof(EventTarget.Add));
+        ev.AddBinding(_target, nameof(EventTarget.Ping));
+        ev.AddListener((a, t) => { });
+        _target.Heard.Capacity = 1000;
+        ev.Invoke(1f, 1);
+
+        long bytes = Allocations.LeastOf(3, () => { for (int i = 0; i < 100; i++) ev.Invoke(2f, 3); });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1 + 3 * 100 * 6, _target.Total);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class GirlEventsTests : IDisposable
     private List<string> PopupTexts()
     {
         var holder = _rig.Scene.Roots.Single(r => r.Name == "InGameCanvas").FindChild("InGamePanel")!.FindChild("CoinCounter")!.FindChild("Popups")!;
-        return holder.Children.Select(c => (c.GetComponent<TextLabel>() ?? c.GetComponentInChildren<TextLabel>())!.Text).ToList();
+        return holder.Children.Where(c => c.ActiveSelf).Select(c => (c.GetComponent<TextLabel>() ?? c.GetComponentInChildren<TextLabel>())!.Text).ToList();
     }
 
     /// <summary>The level's first frame has run and the runner's start event has given the handlers the level; the girl stands still.</summary>

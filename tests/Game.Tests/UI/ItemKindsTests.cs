@@ -122,10 +122,12 @@ public sealed class ItemKindsTests : IDisposable
         var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
         var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
 
+        int made = holder.Children.Count; // made ahead at boot, shown again and again
+
         if (gain) counter.CreatePosText(15);
         else counter.CreateNegText(15);
 
-        var popup = Assert.Single(holder.Children);
+        var popup = Assert.Single(holder.Children, c => c.ActiveSelf);
         var home = popup.GetComponent<UIRect>()!.AnchoredPosition;
         Assert.Equal(text, popup.GetComponent<TextLabel>()!.Text);
         _game.Host.RunFrames(60);
@@ -134,7 +136,8 @@ public sealed class ItemKindsTests : IDisposable
         // The next one shows the same object again, from its first place and colour.
         if (gain) counter.CreatePosText(15);
         else counter.CreateNegText(15);
-        Assert.Same(popup, Assert.Single(holder.Children));
+        Assert.Same(popup, Assert.Single(holder.Children, c => c.ActiveSelf));
+        Assert.Equal(made, holder.Children.Count);
         Assert.True(popup.ActiveSelf);
         Assert.Equal((home, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
         _game.Host.RunFrames(60);
