@@ -78,7 +78,7 @@ public sealed class ExtrudedMesh : SceneComponent
         }
         // A closed curve's last ring meets its first, so there is no end to close.
         bool capped = !(spline.Closed && Vector3.DistanceSquared(rings[0].Position, rings[^1].Position) < 1e-8f);
-        return ExtrusionBuilder.Build(name, rings, _sections, capped);
+        return ExtrusionCache.GetOrBuild(name, rings, _sections, capped);
     }
 
     private static Vector3 Direction(Vector3 world, Matrix4x4 toLocal)

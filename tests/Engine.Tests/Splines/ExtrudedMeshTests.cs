@@ -240,4 +240,35 @@ public sealed class ExtrudedMeshTests : IDisposable
         Assert.True(MeshOf(track).VertexCount > 0);
         Assert.Equal(0.2f, MeshOf(track).BoundsMax.Y, 4);
     }
+
+    [Fact]
+    public void Parts_placed_from_one_template_share_one_mesh_and_a_reshaped_one_gets_its_own()
+    {
+        var template = _stage.Fixture.Assets.LoadDocument(_stage.Fixture.WriteAsset("Assets/Prefabs/Branch.prefab", """
+            { "objects": [
+              { "name": "Branch",
+                "components": [
+                  { "type": "SplinePath", "Points": [[0, 0, 0], [1, 0, 5], [0, 0, 10], [-2, 0, 15]] },
+                  { "type": "MeshRenderer" },
+                  { "type": "ExtrudedMesh", "Channels": [ { "Meshes": [ { "Profile": "Slab", "Scale": [3, 0.2, 1] } ] } ] } ] } ] }
+            """));
+        ExtrudedMesh Place(Vector3 at)
+        {
+            var root = DocumentBuilder.Instantiate(_stage.Scene, template);
+            root.Position = at;
+            return root.GetComponent<ExtrudedMesh>()!;
+        }
+
+        var first = Place(Vector3.Zero);
+        var second = Place(new Vector3(31.7f, 0f, 912.3f));
+        _stage.Frames(1);
+
+        Assert.Same(MeshOf(first), MeshOf(second));
+        var shared = first.Mesh;
+        second.GetComponent<SplinePath>()!.Points[1] += new Vector3(1f, 0f, 0f);
+        _stage.Frames(1);
+        Assert.NotSame(shared, second.Mesh);
+        Assert.Same(shared, first.Mesh);
+        Assert.True(MeshOf(second).BoundsMax.X > shared!.BoundsMax.X + 0.5f);
+    }
 }
