@@ -39,7 +39,7 @@ internal sealed unsafe class TextDrawer
     /// </summary>
     public void DrawInRect(TextLabel label, float x, float y, float width, float height, float pixelSize, float alpha = 1f)
     {
-        var layout = Prepare(label, pixelSize, alpha, out var font, out float size, out float spacing);
+        var layout = Prepare(label, pixelSize, alpha, label.Wrap ? width : 0f, out var font, out float size, out float spacing);
         if (layout == null) return;
         float top = y + (height - layout.LineCount * size) * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
@@ -57,14 +57,15 @@ internal sealed unsafe class TextDrawer
     /// <summary>Draws the label centred on a point (pixels, top-left origin), each line centred.</summary>
     public void DrawCentred(TextLabel label, Vector2 centre, float pixelSize)
     {
-        var layout = Prepare(label, pixelSize, 1f, out var font, out float size, out float spacing);
+        var layout = Prepare(label, pixelSize, 1f, 0f, out var font, out float size, out float spacing);
         if (layout == null) return;
         float top = centre.Y - layout.LineCount * size * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
             DrawLine(label, layout, i, font, new Vector2(centre.X - layout.Widths[i] * 0.5f, top + i * size), size, spacing, 1f);
     }
 
-    private Layout? Prepare(TextLabel label, float pixelSize, float alpha, out Font font, out float size, out float spacing)
+    /// <summary>The label's lines, encoded and measured; with a <paramref name="wrapWidth"/> above 0, broken between words to fit it.</summary>
+    private Layout? Prepare(TextLabel label, float pixelSize, float alpha, float wrapWidth, out Font font, out float size, out float spacing)
     {
         font = default;
         size = spacing = 0f;
@@ -83,7 +84,14 @@ internal sealed unsafe class TextDrawer
         _clock.End(mark);
         // Drawn at the atlas's own size the glyphs stay sharp; past the largest atlas they scale.
         size = atlasSize <= FontAtlasCache.MaxAtlasSize ? Math.Max(atlasSize, 1) : pixelSize;
-        if (layout.MeasuredSize != size || layout.MeasuredTexture != font.Texture.Id) layout.Measure(font, size, spacing, _clock);
+        if (layout.MeasuredSize != size || layout.MeasuredTexture != font.Texture.Id || layout.WrapWidth != wrapWidth)
+        {
+            // Lines broken for another width or size are joined again first.
+            if (layout.Wrapped) layout.Encode(label.Chars, label.Version);
+            layout.Measure(font, size, spacing, _clock);
+            layout.WrapWidth = wrapWidth;
+            if (wrapWidth > 0f) layout.Wrap(font, size, spacing, wrapWidth, _clock);
+        }
         return layout;
     }
 
@@ -138,12 +146,16 @@ internal sealed unsafe class TextDrawer
         public int LineCount;
         public float MeasuredSize;
         public uint MeasuredTexture;
+        public float WrapWidth;
+        public bool Wrapped;
         public long LastSeen;
+        private byte[] _scratch = new byte[64];
 
         public void Encode(ReadOnlySpan<char> text, int version)
         {
             SourceVersion = version;
             MeasuredSize = 0f;
+            Wrapped = false;
             int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
             if (Bytes.Length < needed) Bytes = new byte[needed];
             LineCount = 0;
@@ -176,6 +188,85 @@ internal sealed unsafe class TextDrawer
                 for (int i = 0; i < LineCount; i++)
                     Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + LineStarts[i], size, spacing).X;
             clock.End(mark);
+        }
+
+        /// <summary>
+        /// Breaks every line wider than <paramref name="maxWidth"/> at spaces, as many words to a line as
+        /// fit; a word wider than the width keeps a line of its own. Lines that fit stay as they are.
+        /// </summary>
+        public void Wrap(Font font, float size, float spacing, float maxWidth, BackendClock clock)
+        {
+            bool any = false;
+            for (int i = 0; i < LineCount && !any; i++) any = Widths[i] > maxWidth;
+            if (!any) return;
+            var source = Bytes.AsSpan(0, LineStarts[LineCount - 1] + LineLength(LineCount - 1) + 1).ToArray();
+            var sourceStarts = LineStarts[..LineCount];
+            var sourceWidths = Widths[..LineCount];
+            if (_scratch.Length < source.Length) _scratch = new byte[source.Length];
+            int count = LineCount;
+            LineCount = 0;
+            int written = 0;
+            long mark = clock.Begin();
+            for (int l = 0; l < count; l++)
+            {
+                var line = source.AsSpan(sourceStarts[l], source.AsSpan(sourceStarts[l]).IndexOf((byte)0));
+                if (sourceWidths[l] <= maxWidth)
+                {
+                    AddLine(line, sourceWidths[l], ref written);
+                    continue;
+                }
+                int start = 0;
+                while (start < line.Length)
+                {
+                    // The longest run of whole words from start that fits, and at least one word.
+                    int end = NextSpace(line, start);
+                    float width = Measure(line[start..end], font, size, spacing);
+                    while (end < line.Length)
+                    {
+                        int further = NextSpace(line, end + 1);
+                        float wider = Measure(line[start..further], font, size, spacing);
+                        if (wider > maxWidth) break;
+                        end = further;
+                        width = wider;
+                    }
+                    AddLine(line[start..end], width, ref written);
+                    start = end;
+                    while (start < line.Length && line[start] == (byte)' ') start++;
+                }
+            }
+            clock.End(mark);
+            Wrapped = true;
+        }
+
+        private int LineLength(int line) => Bytes.AsSpan(LineStarts[line]).IndexOf((byte)0);
+
+        private static int NextSpace(ReadOnlySpan<byte> line, int from)
+        {
+            if (from >= line.Length) return line.Length;
+            int space = line[from..].IndexOf((byte)' ');
+            return space < 0 ? line.Length : from + space;
+        }
+
+        private float Measure(ReadOnlySpan<byte> text, Font font, float size, float spacing)
+        {
+            text.CopyTo(_scratch);
+            _scratch[text.Length] = 0;
+            fixed (byte* bytes = _scratch) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing).X;
+        }
+
+        private void AddLine(ReadOnlySpan<byte> line, float width, ref int written)
+        {
+            if (LineCount == LineStarts.Length)
+            {
+                Array.Resize(ref LineStarts, LineCount * 2);
+                Array.Resize(ref Widths, LineCount * 2);
+            }
+            if (Bytes.Length < written + line.Length + 1) Array.Resize(ref Bytes, Math.Max(Bytes.Length * 2, written + line.Length + 1));
+            LineStarts[LineCount] = written;
+            Widths[LineCount++] = width;
+            line.CopyTo(Bytes.AsSpan(written));
+            written += line.Length;
+            Bytes[written++] = 0;
         }
     }
 }

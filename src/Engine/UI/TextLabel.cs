@@ -53,6 +53,9 @@ public sealed class TextLabel : SceneComponent
     /// <summary>An outline drawn around the glyphs for legibility over the scene; alpha 0 draws none.</summary>
     public ColorRgba Outline = ColorRgba.Clear;
 
+    /// <summary>Whether a canvas label breaks its lines between words to fit the width of its rectangle.</summary>
+    public bool Wrap;
+
     /// <summary>Whether a canvas label is a pointer target (see <see cref="ImageWidget.RaycastTarget"/>); off unless the document marks it.</summary>
     public bool RaycastTarget;
 
