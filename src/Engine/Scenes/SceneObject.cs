@@ -27,11 +27,47 @@ public sealed class SceneObject
 
     public int Layer { get; set; }
 
-    public Vector3 LocalPosition { get; set; }
+    // The world matrix is kept, and made again only when this object's own placement, its parent or
+    // its parent's matrix changed: a scene is drawn and asked where things are far more often than
+    // each of its objects moves, and siblings share their parent's matrix.
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private bool _worldStale = true;
+    private int _worldVersion;
+    private SceneObject? _worldParent;
+    private int _worldParentVersion;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _worldStale = true;
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            _worldStale = true;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _worldStale = true;
+        }
+    }
 
     public SceneObject? Parent => _parent;
 
@@ -53,9 +89,27 @@ public sealed class SceneObject
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return _parent == null ? local : local * _parent.LocalToWorld;
+            var parent = _parent;
+            if (parent == null)
+            {
+                if (_worldStale || _worldParent != null) Remember(Local(), null);
+                return _world;
+            }
+            var parentWorld = parent.LocalToWorld;
+            if (_worldStale || parent != _worldParent || parent._worldVersion != _worldParentVersion) Remember(Local() * parentWorld, parent);
+            return _world;
         }
+    }
+
+    private Matrix4x4 Local() => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    private void Remember(in Matrix4x4 world, SceneObject? parent)
+    {
+        _world = world;
+        _worldStale = false;
+        _worldParent = parent;
+        _worldParentVersion = parent?._worldVersion ?? 0;
+        _worldVersion++;
     }
 
     /// <summary>World position.</summary>
