@@ -196,8 +196,7 @@ public sealed class CoinUIItem : UIItem
             again.Replay();
         }
         else popup = Make(template, idle);
-        var label = popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
-        label?.SetNumber(amount, sign);
+        LabelOf(popup)?.SetNumber(amount, sign);
     }
 
     private void MakeAhead(SceneDocument? template, Stack<TextPopup> idle, string sign)
@@ -211,11 +210,13 @@ public sealed class CoinUIItem : UIItem
                 Scene.Destroy(made); // a template without a popup component cannot be kept
                 return;
             }
-            (made.GetComponent<TextLabel>() ?? made.GetComponentInChildren<TextLabel>())?.SetNumber(0, sign); // its number's room
+            LabelOf(made)?.SetNumber(0, sign); // the label makes its room for numbers now, not at the first show
             popup.Park();
             idle.Push(popup);
         }
     }
+
+    private static TextLabel? LabelOf(SceneObject popup) => popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
 
     private SceneObject Make(SceneDocument template, Stack<TextPopup> idle)
     {
