@@ -182,10 +182,11 @@ public sealed class PhysicsWorld
         WarmPools(_world);
     }
 
-    // Jitter keeps what removed bodies leave behind for reuse: their islands in a pool, their nodes of
-    // the collision tree in a free list; both grow as they fill, and a static body that moves (a
-    // spinning pickup) goes through the tree's free list. Filling them once here, with as many bodies
-    // as a busy level holds, keeps taking and moving bodies in play from allocating.
+    // Jitter keeps storage that grows as it fills: the islands of removed bodies in a pool, the
+    // collision tree's free nodes (a static body that moves, a spinning pickup, goes through them) and
+    // its list of the proxies that moved in a step. Filling each once here, with as many bodies as a
+    // busy level holds, moving for a step and then removed, keeps taking and moving bodies in play from
+    // allocating. (Islands put to rest need no room: kinematic and dynamic bodies are kept awake.)
     private const int WarmBodies = 128;
 
     private static void WarmPools(World world)
@@ -199,9 +200,7 @@ public sealed class PhysicsWorld
             bodies[i].MotionType = MotionType.Kinematic;
             bodies[i].Velocity = new JVector(0f, 50f, 0f);
         }
-        // A second of steps as well, every body moving: the tree lists the bodies that moved in a step,
-        // and it and the solver make some of their storage only on their first passes of upkeep.
-        for (int step = 0; step < 60; step++) world.Step(GameTime.FixedStepLength, multiThread: false);
+        world.Step(GameTime.FixedStepLength, multiThread: false);
         for (int i = bodies.Length - 1; i >= 0; i--) world.Remove(bodies[i]);
     }
 
