@@ -44,10 +44,7 @@ public sealed class GirlPose : SceneComponent
 
     private AnimatorHandle? _animator;
     private PoseJoint _hips, _torso, _head, _leftArm, _rightArm, _leftLeg, _rightLeg, _ponytail;
-    private Vector3 _lastPosition;
-    private bool _hasLast;
-    private float _speed;
-    private float _stepPhase;
+    private StepTracker _steps;
 
     public override int ExecutionOrder => AnimatorHandle.PoseOrder;
 
@@ -65,15 +62,14 @@ public sealed class GirlPose : SceneComponent
     }
 
     // A hidden outfit may be shown somewhere else: its speed starts afresh.
-    protected override void OnEnabled() => _hasLast = false;
+    protected override void OnEnabled() => _steps.Restart();
 
     protected override void OnFrame()
     {
         if (_animator == null) return;
         float dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
-        float speed = TrackSpeed(ref _lastPosition, ref _hasLast, ref _speed, SceneObject, dt);
-        _stepPhase = (_stepPhase + speed * dt / StrideLength) % 1f;
+        _steps.Advance(SceneObject, dt, StrideLength);
 
         var pose = Evaluate(_animator.CurrentStateName, _animator.TimeInState);
         float weight = _animator.TransitionWeight;
@@ -144,8 +140,8 @@ public sealed class GirlPose : SceneComponent
             RightArm = new(-2f * s, 0f, ArmsOut + 2f * MathF.Sin(2f * a)),
             Ponytail = new(3f, 0f, 4f * MathF.Sin(a + 0.5f)),
         };
-        float moving = Smooth(_speed / 2f);
-        return moving > 0.01f ? FigurePose.Lerp(idle, Walk(_stepPhase), moving) : idle;
+        float moving = Smooth(_steps.Speed / 2f);
+        return moving > 0.01f ? FigurePose.Lerp(idle, Walk(_steps.Phase), moving) : idle;
     }
 
     /// <summary>A twirl: a full turn eased in and out, one arm up and one out, the ponytail flying.</summary>

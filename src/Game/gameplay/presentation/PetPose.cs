@@ -41,10 +41,7 @@ public sealed class PetPose : SceneComponent
 
     private AnimatorHandle? _animator;
     private PoseJoint _body, _head, _tail, _frontLeft, _frontRight, _backLeft, _backRight;
-    private Vector3 _lastPosition;
-    private bool _hasLast;
-    private float _speed;
-    private float _stepPhase;
+    private StepTracker _steps;
     private float _clock;
 
     public override int ExecutionOrder => AnimatorHandle.PoseOrder;
@@ -61,21 +58,20 @@ public sealed class PetPose : SceneComponent
         _backRight = new PoseJoint(BackRight);
     }
 
-    protected override void OnEnabled() => _hasLast = false;
+    protected override void OnEnabled() => _steps.Restart();
 
     protected override void OnFrame()
     {
         if (_animator == null) return;
         float dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
-        float speed = TrackSpeed(ref _lastPosition, ref _hasLast, ref _speed, SceneObject, dt);
-        _stepPhase = (_stepPhase + speed * dt / StrideLength) % 1f;
+        _steps.Advance(SceneObject, dt, StrideLength);
         _clock = (_clock + dt) % 60f;
 
         float sit = Weight(_animator.CurrentStateName);
         float weight = _animator.TransitionWeight;
         if (weight < 1f) sit = Lerp(Weight(_animator.PreviousStateName), sit, Smooth(weight));
-        Apply(sit, Smooth(speed / 2f) * (1f - sit));
+        Apply(sit, Smooth(_steps.Speed / 2f) * (1f - sit));
     }
 
     /// <summary>1 for sitting, 0 for any other state.</summary>
@@ -85,7 +81,7 @@ public sealed class PetPose : SceneComponent
 
     private void Apply(float sit, float trot)
     {
-        float a = _stepPhase * Tau;
+        float a = _steps.Phase * Tau;
         float leg = Stride * trot * MathF.Sin(a);
         float breath = MathF.Sin(_clock * 2.2f);
         float wag = TailWag * MathF.Sin(_clock * TailRate * Tau);

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DatingRunner.Engine.Scenes;
-
 namespace DatingRunner.Game.Gameplay.Presentation;
 
 /// <summary>The small curves the procedural poses are made of.</summary>
@@ -15,24 +12,5 @@ internal static class PoseMath
     {
         x = Clamp01(x);
         return x * x * (3f - 2f * x);
-    }
-
-    /// <summary>
-    /// Eases a measured speed toward this frame's, so one frame's hitch (a tween's last step, a snap
-    /// to a branch) does not flick the legs.
-    /// </summary>
-    public static float TrackSpeed(ref Vector3 last, ref bool hasLast, ref float speed, SceneObject obj, float dt)
-    {
-        var position = obj.Position;
-        float now = 0f;
-        if (hasLast)
-        {
-            var step = position - last;
-            now = MathF.Sqrt(step.X * step.X + step.Z * step.Z) / dt;
-        }
-        last = position;
-        hasLast = true;
-        speed += (now - speed) * (1f - MathF.Exp(-12f * dt));
-        return speed;
     }
 }
