@@ -1,5 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Desktop;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;

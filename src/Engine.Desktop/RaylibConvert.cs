@@ -1,5 +1,5 @@
 using System.Numerics;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using Raylib_cs;
 
 namespace DatingRunner.Engine.Desktop;

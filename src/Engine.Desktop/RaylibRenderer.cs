@@ -1,6 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;

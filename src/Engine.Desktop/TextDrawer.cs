@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.UI;
 using Raylib_cs;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 using Raylib_cs;

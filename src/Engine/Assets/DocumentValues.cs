@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
-using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;

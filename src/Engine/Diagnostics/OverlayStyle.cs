@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Diagnostics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using Jitter2.Collision.Shapes;
 
 namespace DatingRunner.Engine.Physics;

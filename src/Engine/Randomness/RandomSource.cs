@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Randomness;
 

@@ -1,4 +1,5 @@
 using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Rendering;
 

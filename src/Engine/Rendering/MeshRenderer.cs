@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Rendering;

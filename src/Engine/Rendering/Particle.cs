@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Rendering;
 

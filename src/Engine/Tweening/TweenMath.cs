@@ -1,5 +1,5 @@
 using System.Numerics;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Tweening;
 

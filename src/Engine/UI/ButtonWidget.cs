@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Events;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.UI;

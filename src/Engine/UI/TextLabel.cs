@@ -1,5 +1,5 @@
 using System.Globalization;
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.UI;

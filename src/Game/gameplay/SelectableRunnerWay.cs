@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;

@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;

@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Game.Core;

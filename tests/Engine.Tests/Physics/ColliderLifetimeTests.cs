@@ -1,6 +1,5 @@
 using System.Numerics;
 using DatingRunner.Engine.Physics;
-using DatingRunner.Engine.Scenes;
 using static DatingRunner.Engine.Tests.Physics.PhysicsStage;
 
 namespace DatingRunner.Engine.Tests.Physics;

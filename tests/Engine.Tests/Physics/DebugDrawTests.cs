@@ -1,7 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
-using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Collections;
 using DatingRunner.Engine.Hosting;
-using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
 

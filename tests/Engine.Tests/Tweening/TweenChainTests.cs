@@ -1,4 +1,5 @@
 using System.Collections;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Tests.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;

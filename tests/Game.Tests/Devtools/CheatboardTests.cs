@@ -1,4 +1,3 @@
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using DatingRunner.Engine.Rendering;
 using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Gameplay.Presentation;
 using DatingRunner.Game.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Game.Input;
 using DatingRunner.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;

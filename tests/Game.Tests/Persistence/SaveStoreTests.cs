@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;

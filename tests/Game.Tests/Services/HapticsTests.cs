@@ -1,4 +1,3 @@
-using DatingRunner.Engine.Services;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Services;
 using DatingRunner.Game.Tests.Support;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.UI;
-using DatingRunner.Game.Core;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
 

@@ -1,4 +1,3 @@
-using DatingRunner.Engine.Events;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;

@@ -1,4 +1,4 @@
-using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DatingRunner.Engine.Animation;
 using DatingRunner.Engine.Scenes;
 using static DatingRunner.Game.Gameplay.Presentation.PoseMath;

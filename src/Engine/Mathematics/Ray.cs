@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DatingRunner.Engine.Rendering;
+namespace DatingRunner.Engine.Mathematics;
 
 /// <summary>A ray from an origin along a unit direction.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DatingRunner.Engine.Rendering;
+namespace DatingRunner.Engine.Mathematics;
 
 /// <summary>A colour of four floats in 0..1 (red, green, blue, alpha), non-premultiplied.</summary>
 public readonly record struct ColorRgba(float R, float G, float B, float A = 1f)
