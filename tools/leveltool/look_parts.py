@@ -1,10 +1,10 @@
-"""The pieces of the girl's look and of her pets, for tools/make_girl_look.py.
+"""The pieces of the girl's look and of her pets.
 
 Every model is a tree of primitives (Box, Sphere, Capsule, Cylinder: 1 across; capsule and cylinder
 2 high) around joints that GirlPose and PetPose turn. Units: the girl stands about 1.95 high, feet
 at y 0, facing +z; her right is +x.
 """
-import json
+from .documents import mesh, ref
 
 SKIN = "#FFDCC8"
 HAIR = "#7A4330"
@@ -15,10 +15,6 @@ DARK_GOLD = "#E0A21B"
 WHITE = "#FFFFFF"
 
 # ---------------------------------------------------------------- document helpers
-
-
-def mesh(shape, color):
-    return {"type": "MeshRenderer", "Mesh": shape, "Color": color}
 
 
 def node(name, pos=None, rot=None, scale=None, children=None, comps=None, id=None, active=None):
@@ -43,30 +39,6 @@ def node(name, pos=None, rot=None, scale=None, children=None, comps=None, id=Non
 
 def part(name, shape, color, pos=(0, 0, 0), scale=1, rot=None, id=None):
     return node(name, pos, rot, scale, comps=[mesh(shape, color)], id=id)
-
-
-def ref(id):
-    return {"ref": id}
-
-
-def is_flat(value):
-    items = value.values() if isinstance(value, dict) else value
-    return all(not isinstance(item, (dict, list)) or (isinstance(item, list) and is_flat(item)) for item in items)
-
-
-def to_text(value, indent=""):
-    """JSON with an object on one line when it holds no children, so a model reads part by part."""
-    inner = indent + "  "
-    if isinstance(value, dict):
-        if "children" not in value and len(json.dumps(value)) <= 400 or is_flat(value):
-            return json.dumps(value, separators=(", ", ": "))
-        items = [f"{inner}{json.dumps(k)}: {to_text(v, inner)}" for k, v in value.items()]
-        return "{\n" + ",\n".join(items) + "\n" + indent + "}"
-    if isinstance(value, list):
-        if is_flat(value) or all(isinstance(v, dict) and len(json.dumps(v)) <= 160 and "children" not in v for v in value) and len(json.dumps(value)) <= 160:
-            return json.dumps(value, separators=(", ", ": "))
-        return "[\n" + ",\n".join(inner + to_text(v, inner) for v in value) + "\n" + indent + "]"
-    return json.dumps(value)
 
 
 def ring(name, color, count, radius, size, y=0.0, pos=(0, 0, 0), rot=None):
