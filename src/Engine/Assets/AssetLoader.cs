@@ -65,8 +65,12 @@ public sealed class AssetLoader
             Fail(handle, ex);
             return;
         }
-        handle.Complete(root, ex => _scene.Services.Log.Error(
-            $"A completion listener of the load of {handle.Address} failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}"));
+        // The handle logs a component's listener itself; one that names no component is named by its load.
+        try { handle.Complete(root); }
+        catch (Exception ex)
+        {
+            _scene.Services.Log.Error($"A completion listener of the load of {handle.Address} failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+        }
     }
 
     // A parse that throws is reported through the handle, not here.

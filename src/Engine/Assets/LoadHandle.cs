@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Assets;
@@ -9,7 +10,7 @@ namespace DatingRunner.Engine.Assets;
 /// </summary>
 public sealed class LoadHandle
 {
-    private Action<LoadHandle>? _completed;
+    private readonly ListenerList<LoadHandle> _completed = new();
 
     internal LoadHandle(string address) => Address = address;
 
@@ -33,30 +34,27 @@ public sealed class LoadHandle
         add
         {
             if (IsDone) value(this);
-            else _completed += value;
+            else _completed.Add(value);
         }
-        remove => _completed -= value;
+        remove => _completed.Remove(value);
     }
 
-    /// <summary>Marks the load done and notifies the listeners; one that throws is reported and the others still run.</summary>
-    internal void Complete(SceneObject root, Action<Exception> reportListenerFailure)
+    /// <summary>
+    /// Marks the load done and notifies the listeners; one that throws is logged naming its component and
+    /// the others still run. The first failure with no component to name is thrown once all have run.
+    /// </summary>
+    internal void Complete(SceneObject root)
     {
         Result = root;
         Status = LoadStatus.Done;
-        var listeners = _completed;
-        _completed = null;
-        if (listeners == null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try { ((Action<LoadHandle>)listener)(this); }
-            catch (Exception ex) { reportListenerFailure(ex); }
-        }
+        try { _completed.Invoke(this); }
+        finally { _completed.Clear(); }
     }
 
     internal void Fail(string error)
     {
         Error = error;
         Status = LoadStatus.Failed;
-        _completed = null;
+        _completed.Clear();
     }
 }

@@ -5,13 +5,13 @@ namespace DatingRunner.Engine.Events;
 
 /// <summary>
 /// A listener list whose targets are set in scene data (component, method, constant arguments) and
-/// that code may extend at run time. Listeners run in order; one that throws is logged and the rest
-/// still run.
+/// that code may extend at run time. The bound methods run first, in order, then the listeners added
+/// in code, by the rule of <see cref="ListenerList"/>; one that throws is logged and the rest still run.
 /// </summary>
 public class ConfiguredEvent
 {
     private readonly List<EventBinding> _bindings = new();
-    private readonly List<Action> _listeners = new();
+    private readonly ListenerList _listeners = new();
 
     public IReadOnlyList<EventBinding> Bindings => _bindings;
 
@@ -39,10 +39,21 @@ public class ConfiguredEvent
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public int ListenerCount => _bindings.Count + _listeners.Count;
+    /// <summary>The bound methods and the listeners added in code, of every kind.</summary>
+    public int ListenerCount => _bindings.Count + _listeners.Count + TypedListenerCount;
 
-    /// <summary>Invokes every bound method, then every listener added in code, in order.</summary>
-    public void Invoke() => InvokeBindings(new NoArguments());
+    private protected virtual int TypedListenerCount => 0;
+
+    /// <summary>
+    /// Invokes every bound method, then every listener added in code, in order. A failing listener that is
+    /// no component's own method is logged naming <paramref name="owner"/> (see <see cref="ListenerList.Invoke(SceneComponent?)"/>).
+    /// </summary>
+    public void Invoke(SceneComponent? owner = null)
+    {
+        ExceptionDispatchInfo? unreported = null;
+        InvokeUntyped(new NoArguments(), owner, ref unreported);
+        unreported?.Throw();
+    }
 
     /// <summary>How the bound methods are called: with the event's arguments, held in a struct so nothing is boxed.</summary>
     private protected interface IBindingCall
@@ -56,9 +67,8 @@ public class ConfiguredEvent
     }
 
     /// <summary>Calls every bound method, then every listener added in code that takes no argument.</summary>
-    private protected void InvokeBindings<TCall>(TCall call) where TCall : struct, IBindingCall
+    private protected void InvokeUntyped<TCall>(TCall call, SceneComponent? owner, ref ExceptionDispatchInfo? unreported) where TCall : struct, IBindingCall
     {
-        ExceptionDispatchInfo? unreported = null;
         for (int i = 0; i < _bindings.Count; i++)
         {
             var binding = _bindings[i];
@@ -67,51 +77,25 @@ public class ConfiguredEvent
             catch (Exception ex)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                if (binding.Target.IsAttached) binding.Target.Scene.Report(binding.Target, $"Event listener {binding.Method.Name}", cause);
-                else unreported ??= ExceptionDispatchInfo.Capture(cause);
+                ListenerFailure.Report(binding.Target, binding.Method.Name, cause, owner, ref unreported);
             }
         }
-        for (int i = 0; i < _listeners.Count; i++)
-        {
-            var listener = _listeners[i];
-            try { listener(); }
-            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
-        }
-        unreported?.Throw();
-    }
-
-    /// <summary>
-    /// Logs a code listener's exception through the scene of the component it belongs to (or of a bound
-    /// target). With no scene in reach there is no log to write to: the first such exception is thrown
-    /// again once every listener has run.
-    /// </summary>
-    private protected void ReportListener(Delegate listener, Exception ex, ref ExceptionDispatchInfo? unreported)
-    {
-        if (listener.Target is SceneComponent { IsAttached: true } owner)
-        {
-            owner.Scene.Report(owner, $"Event listener {listener.Method.Name}", ex);
-            return;
-        }
-        for (int i = 0; i < _bindings.Count; i++)
-        {
-            if (!_bindings[i].Target.IsAttached) continue;
-            _bindings[i].Target.Scene.Services.Log.Error($"Event listener {listener.Method.Name} ({listener.Method.DeclaringType?.Name}) failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
-            return;
-        }
-        unreported ??= ExceptionDispatchInfo.Capture(ex);
+        _listeners.Invoke(owner, ref unreported);
     }
 }
 
 /// <summary>A configured event that hands an argument to the listeners that take one.</summary>
 public sealed class ConfiguredEvent<T> : ConfiguredEvent
 {
-    private readonly List<Action<T>> _typedListeners = new();
+    private readonly ListenerList<T> _typedListeners = new();
 
     protected override Type[] ArgumentTypes => [typeof(T)];
 
     public void AddListener(Action<T> listener) => _typedListeners.Add(listener);
 
     public void RemoveListener(Action<T> listener) => _typedListeners.Remove(listener);
+
+    private protected override int TypedListenerCount => _typedListeners.Count;
 
     private protected override void Prepare(EventBinding binding) => binding.PrepareTyped<Action<T>>();
 
@@ -120,17 +104,11 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
         public void Call(EventBinding binding) => binding.Invoke(argument);
     }
 
-    public void Invoke(T argument)
+    public void Invoke(T argument, SceneComponent? owner = null)
     {
         ExceptionDispatchInfo? unreported = null;
-        try { InvokeBindings(new Argument(argument)); }
-        catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
-        for (int i = 0; i < _typedListeners.Count; i++)
-        {
-            var listener = _typedListeners[i];
-            try { listener(argument); }
-            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
-        }
+        InvokeUntyped(new Argument(argument), owner, ref unreported);
+        _typedListeners.Invoke(argument, owner, ref unreported);
         unreported?.Throw();
     }
 }
@@ -141,7 +119,7 @@ public sealed class ConfiguredEvent<T> : ConfiguredEvent
 /// </summary>
 public sealed class ConfiguredEvent<T1, T2> : ConfiguredEvent
 {
-    private readonly List<Action<T1, T2>> _typedListeners = new();
+    private readonly ListenerArray<Action<T1, T2>> _typedListeners = new();
 
     protected override Type[] ArgumentTypes => [typeof(T1), typeof(T2)];
 
@@ -149,24 +127,23 @@ public sealed class ConfiguredEvent<T1, T2> : ConfiguredEvent
 
     public void RemoveListener(Action<T1, T2> listener) => _typedListeners.Remove(listener);
 
+    private protected override int TypedListenerCount => _typedListeners.Count;
+
     private protected override void Prepare(EventBinding binding) => binding.PrepareTyped<Action<T1, T2>>();
 
-    private readonly struct Arguments(T1 first, T2 second) : IBindingCall
+    private readonly struct Arguments(T1 first, T2 second) : IBindingCall, ListenerArray<Action<T1, T2>>.ICall
     {
         public void Call(EventBinding binding) => binding.Invoke(first, second);
+
+        public void Call(Action<T1, T2> listener) => listener(first, second);
     }
 
-    public void Invoke(T1 first, T2 second)
+    public void Invoke(T1 first, T2 second, SceneComponent? owner = null)
     {
         ExceptionDispatchInfo? unreported = null;
-        try { InvokeBindings(new Arguments(first, second)); }
-        catch (Exception ex) { unreported = ExceptionDispatchInfo.Capture(ex); }
-        for (int i = 0; i < _typedListeners.Count; i++)
-        {
-            var listener = _typedListeners[i];
-            try { listener(first, second); }
-            catch (Exception ex) { ReportListener(listener, ex, ref unreported); }
-        }
+        var arguments = new Arguments(first, second);
+        InvokeUntyped(arguments, owner, ref unreported);
+        _typedListeners.Invoke(arguments, owner, ref unreported);
         unreported?.Throw();
     }
 }

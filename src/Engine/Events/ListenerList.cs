@@ -4,61 +4,41 @@ using DatingRunner.Engine.Scenes;
 namespace DatingRunner.Engine.Events;
 
 /// <summary>
-/// A list of listeners of one argument, as the touch systems use it: subscribing appends (the same
-/// listener may stand twice), unsubscribing removes the last equal listener, and firing works on the
-/// list as it stood when firing began. The list is an immutable array replaced as a whole. A listener
-/// that throws does not keep the later ones from running.
+/// The listeners of something that happens, called without an argument (<see cref="ListenerList{T}"/>
+/// hands one on). Adding appends (the same listener may stand twice and then runs twice), removing takes
+/// the last equal listener, and firing works on the list as it stood when firing began. A listener that
+/// throws is logged naming its component and the rest still run; firing allocates nothing.
 /// </summary>
-public sealed class ListenerList<T>
+public sealed class ListenerList
 {
-    private Action<T>[] _items = [];
+    private readonly ListenerArray<Action> _listeners = new();
 
-    public int Count => Volatile.Read(ref _items).Length;
+    public int Count => _listeners.Count;
 
-    public void Add(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        while (true)
-        {
-            var current = Volatile.Read(ref _items);
-            var next = new Action<T>[current.Length + 1];
-            current.CopyTo(next, 0);
-            next[^1] = listener;
-            if (Interlocked.CompareExchange(ref _items, next, current) == current) return;
-        }
-    }
+    public void Add(Action listener) => _listeners.Add(listener);
 
-    public void Remove(Action<T> listener)
-    {
-        while (true)
-        {
-            var current = Volatile.Read(ref _items);
-            int index = Array.LastIndexOf(current, listener);
-            if (index < 0) return;
-            var next = new Action<T>[current.Length - 1];
-            Array.Copy(current, 0, next, 0, index);
-            Array.Copy(current, index + 1, next, index, current.Length - index - 1);
-            if (Interlocked.CompareExchange(ref _items, next, current) == current) return;
-        }
-    }
+    /// <summary>Removes the last listener equal to <paramref name="listener"/>; one that is not there is ignored.</summary>
+    public void Remove(Action listener) => _listeners.Remove(listener);
+
+    public void Clear() => _listeners.Clear();
 
     /// <summary>
-    /// Calls every listener in order. An exception of a component's method is logged naming the
-    /// component; any other is thrown again once every listener has run.
+    /// Calls every listener in order. A failure of a listener that is no component's own method is logged
+    /// naming <paramref name="owner"/>; with no component in a scene to name, the first such failure is
+    /// thrown again once every listener has run.
     /// </summary>
-    public void Invoke(T argument)
+    public void Invoke(SceneComponent? owner = null)
     {
-        var snapshot = Volatile.Read(ref _items);
         ExceptionDispatchInfo? unreported = null;
-        for (int i = 0; i < snapshot.Length; i++)
-        {
-            try { snapshot[i](argument); }
-            catch (Exception ex)
-            {
-                if (snapshot[i].Target is SceneComponent { IsAttached: true } owner) owner.Scene.Report(owner, $"Event listener {snapshot[i].Method.Name}", ex);
-                else unreported ??= ExceptionDispatchInfo.Capture(ex);
-            }
-        }
+        Invoke(owner, ref unreported);
         unreported?.Throw();
+    }
+
+    internal void Invoke(SceneComponent? owner, ref ExceptionDispatchInfo? unreported) =>
+        _listeners.Invoke(new NoArgument(), owner, ref unreported);
+
+    private readonly struct NoArgument : ListenerArray<Action>.ICall
+    {
+        public void Call(Action listener) => listener();
     }
 }

@@ -98,7 +98,7 @@ public sealed class PathFollower : SceneComponent
                 _heading = -_heading;
                 break;
         }
-        EndReached.Invoke();
+        EndReached.Invoke(owner: this);
     }
 
     private void Place()

@@ -221,7 +221,7 @@ public sealed class CoinUIItem : UIItem
     private SceneObject Make(SceneDocument template, Stack<TextPopup> idle)
     {
         var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder!);
-        if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
+        if (popup.GetComponent<TextPopup>() is { } made) made.Finished.Add(idle.Push);
         return popup;
     }
 }

@@ -50,7 +50,7 @@ public sealed class GetButtonUIItem : UIItem
         _uiManager = UIManager.Instance;
         _poolManager = PoolManager.Instance;
         _gameManager = GameManager.Instance;
-        if (_onClick != null) _onClick.AddListener(OnClick);
+        if (_onClick != null) _onClick.OnClick.AddListener(OnClick);
         else Log.Error($"{SceneObject.Name} has no button (_onClick).");
         if (_coin != null) _coin.Sprite = _UISettings.CoinImage;
         _textOnButton?.SetText(_gameManager.GetSettings().GetCoin.ToString(CultureInfo.InvariantCulture));

@@ -36,7 +36,7 @@ public sealed class PartOfPanel : SceneComponent
         _dataManager = DataManager.Instance;
         if (_button != null)
         {
-            _button.AddListener(OnPress);
+            _button.OnClick.AddListener(OnPress);
             _image = _button.GetComponent<ImageWidget>();
         }
         else Log.Error($"The toggle {SceneObject.Name} (\"{_key}\") has no button (_button).");

@@ -21,7 +21,7 @@ public sealed class RetryButtonUIItem : UIItem
         base.Init();
         _uiManager = UIManager.Instance;
         _gameManager = GameManager.Instance;
-        if (_onClick != null) _onClick.AddListener(OnClick);
+        if (_onClick != null) _onClick.OnClick.AddListener(OnClick);
         else Log.Error($"{SceneObject.Name} has no button (_onClick).");
     }
 

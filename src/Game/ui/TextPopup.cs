@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
@@ -20,8 +21,8 @@ public sealed class TextPopup : SceneComponent
     private Vector2 _home;
     private float _alpha = 1f;
 
-    /// <summary>Called when the popup has faded out and hidden itself; without it the popup is destroyed.</summary>
-    public Action<TextPopup>? Finished { get; set; }
+    /// <summary>Called when the popup has faded out and hidden itself; without a listener the popup is destroyed.</summary>
+    public ListenerList<TextPopup> Finished { get; } = new();
 
     protected override void OnStart() => Prepare();
 
@@ -70,12 +71,12 @@ public sealed class TextPopup : SceneComponent
 
     private void End()
     {
-        if (Finished == null)
+        if (Finished.Count == 0)
         {
             Scene.Destroy(SceneObject);
             return;
         }
         SceneObject.SetActive(false);
-        Finished(this);
+        Finished.Invoke(this, owner: this);
     }
 }

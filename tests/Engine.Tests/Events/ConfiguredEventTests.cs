@@ -132,13 +132,13 @@ public sealed class ConfiguredEventTests : IDisposable
         ev.AddListener(_ => throw new InvalidOperationException("typed listener broke"));
         ev.AddListener(v => _target.Heard.Add($"typed {v}"));
 
-        ev.Invoke(3);
+        ev.Invoke(3, owner: _target);
 
         Assert.Equal(["ping", "listen", "typed 3"], _target.Heard);
         Assert.Collection(_fixture.Errors,
             e => Assert.Contains("Event listener Fail of Listener (EventTarget) failed", e),
             e => Assert.Contains("Event listener FailInCode of Listener (EventTarget) failed", e),
-            e => Assert.Contains("typed listener broke", e));
+            e => Assert.Contains("of Listener (EventTarget) failed: InvalidOperationException: typed listener broke", e));
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class ConfiguredEventTests : IDisposable
         ev.AddListener(() => throw new InvalidOperationException("no log here"));
         ev.AddListener(() => laterRan = true);
 
-        var thrown = Assert.Throws<InvalidOperationException>(ev.Invoke);
+        var thrown = Assert.Throws<InvalidOperationException>(() => ev.Invoke());
 
         Assert.Equal("no log here", thrown.Message);
         Assert.True(laterRan);

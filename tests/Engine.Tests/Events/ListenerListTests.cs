@@ -8,88 +8,135 @@ public sealed class ListenerListTests
 {
     private readonly ListenerList<int> _list = new();
     private readonly List<string> _heard = new();
+    private readonly Dictionary<string, Action<int>> _named = new();
 
-    private Action<int> Named(string name) => v => _heard.Add($"{name}{v}");
-
-    [Fact]
-    public void The_same_listener_added_twice_runs_twice_and_removing_takes_the_last_one()
+    // One listener per name, so that a name standing twice is the same listener twice.
+    private Action<int> Named(string name)
     {
-        var a = Named("a");
-        var b = Named("b");
-        _list.Add(a);
-        _list.Add(b);
-        _list.Add(a);
-        _list.Invoke(1);
-
-        _list.Remove(a);
-        _list.Invoke(2);
-
-        Assert.Equal(["a1", "b1", "a1", "a2", "b2"], _heard);
-        Assert.Equal(2, _list.Count);
+        if (!_named.TryGetValue(name, out var listener)) _named[name] = listener = _ => _heard.Add(name);
+        return listener;
     }
 
-    [Fact]
-    public void Removing_a_listener_that_is_not_there_changes_nothing()
+    /// <summary>
+    /// (the listeners in order; what the first of them does the first time it runs, once heard: "+x" adds
+    /// x, "-x" removes x, "x" clears the list, "!" fires it again; heard in the first firing; in the second)
+    /// </summary>
+    public static TheoryData<string, string, string, string> Changes => new()
     {
-        _list.Add(Named("a"));
+        { "a b a", "", "a b a", "a b a" },
+        { "a b a", "-a", "a b a", "a b" },
+        { "b a b", "-b -a", "b a b", "b" },
+        { "a b", "-c", "a b", "a b" },
+        { "a b", "+c +a", "a b", "a b c a" },
+        { "a b c", "-b", "a b c", "a c" },
+        { "a b", "-a", "a b", "b" },
+        { "a b", "x +c", "a b", "c" },
+        { "a b", "! -b", "a a b b", "a" },
+        { "a b", "-b !", "a a b", "a" },
+    };
 
-        _list.Remove(Named("b"));
-        _list.Invoke(1);
-
-        Assert.Equal(["a1"], _heard);
-    }
-
-    [Fact]
-    public void Firing_works_on_the_list_as_it_stood_when_firing_began()
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Adding_appends_removing_takes_the_last_equal_one_and_firing_works_on_the_list_as_it_began(string listeners, string change, string first, string second)
     {
-        var late = Named("late");
-        var last = Named("last");
+        var names = Words(listeners);
         bool changed = false;
-        _list.Add(v =>
+        _named[names[0]] = v =>
         {
-            _heard.Add($"first{v}");
+            _heard.Add(names[0]);
             if (changed) return;
             changed = true;
-            _list.Remove(last);
-            _list.Add(late);
-        });
-        _list.Add(last);
+            foreach (var step in Words(change))
+            {
+                if (step == "!") _list.Invoke(v);
+                else if (step == "x") _list.Clear();
+                else if (step[0] == '+') _list.Add(Named(step[1..]));
+                else _list.Remove(Named(step[1..]));
+            }
+        };
+        foreach (var name in names) _list.Add(Named(name));
 
         _list.Invoke(1);
+        var heardFirst = string.Join(' ', _heard);
+        _heard.Clear();
         _list.Invoke(2);
 
-        Assert.Equal(["first1", "last1", "first2", "late2"], _heard);
+        Assert.Equal((first, second), (heardFirst, string.Join(' ', _heard)));
     }
 
+    private static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
     [Fact]
-    public void A_component_listener_that_throws_is_logged_naming_it_and_the_rest_still_run()
+    public void Firing_and_adding_and_removing_outside_a_firing_allocate_nothing()
+    {
+        var (a, b, c) = (Named("a"), Named("b"), Named("c"));
+        _list.Add(a);
+        _list.Add(b);
+        _heard.Capacity = 1000;
+
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            _heard.Clear();
+            for (int i = 0; i < 100; i++)
+            {
+                _list.Add(c);
+                _list.Invoke(i);
+                _list.Remove(a);
+                _list.Add(a);
+                _list.Remove(c);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(300, _heard.Count);
+    }
+
+    /// <summary>
+    /// (the failing listeners: a method of a component in the scene, a lambda, two lambdas, a method of a
+    /// component in no scene; whether the firing names an owner; what each logged error names; the
+    /// failure thrown once the rest ran, if any)
+    /// </summary>
+    public static TheoryData<string, bool, string[], string?> Failures => new()
+    {
+        { "component", false, ["Event listener Break of Owner (Breaking) failed: InvalidOperationException: Break broke"], null },
+        { "component", true, ["Break of Owner (Breaking)"], null },
+        { "lambda", true, ["of Firer (Breaking) failed: InvalidOperationException: lambda broke"], null },
+        { "lambda", false, [], "lambda broke" },
+        { "two lambdas", true, ["lambda broke", "second broke"], null },
+        { "two lambdas", false, [], "lambda broke" },
+        { "loose component", true, ["Event listener Break of Firer (Breaking)"], null },
+        { "loose component", false, [], "Break broke" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failing_listener_is_logged_naming_its_component_else_the_owner_and_the_rest_run(string failing, bool withOwner, string[] logged, string? thrown)
     {
         using var fixture = new EngineFixture();
-        var owner = fixture.CreateHost().Scene.CreateObject("Owner").AddComponent<Breaking>();
-        _list.Add(owner.Break);
+        var scene = fixture.CreateHost().Scene;
+        var owner = scene.CreateObject("Owner").AddComponent<Breaking>();
+        var firer = scene.CreateObject("Firer").AddComponent<Breaking>();
+        Action<int> lambda = _ => throw new InvalidOperationException("lambda broke");
+        Action<int>[] listeners = failing switch
+        {
+            "component" => [owner.Break],
+            "lambda" => [lambda],
+            "two lambdas" => [lambda, _ => throw new InvalidOperationException("second broke")],
+            _ => [new Breaking().Break],
+        };
+        foreach (var listener in listeners) _list.Add(listener);
         _list.Add(Named("after"));
 
-        _list.Invoke(1);
+        var failure = Record.Exception(() => _list.Invoke(1, withOwner ? firer : null));
 
-        Assert.Equal(["after1"], _heard);
-        Assert.Contains("Event listener Break of Owner (Breaking) failed", Assert.Single(fixture.Errors));
-    }
-
-    [Fact]
-    public void A_failure_with_no_component_to_name_is_thrown_once_every_listener_has_run()
-    {
-        _list.Add(_ => throw new InvalidOperationException("first"));
-        _list.Add(_ => throw new InvalidOperationException("second"));
-        _list.Add(Named("after"));
-
-        var thrown = Assert.Throws<InvalidOperationException>(() => _list.Invoke(1));
-
-        Assert.Equal("first", thrown.Message);
-        Assert.Equal(["after1"], _heard);
+        Assert.Equal(["after"], _heard);
+        Assert.Equal(thrown, failure?.Message);
+        Assert.Equal(logged.Length, fixture.Errors.Count);
+        for (int i = 0; i < logged.Length; i++) Assert.Contains(logged[i], fixture.Errors[i]);
     }
 
     private sealed class Breaking : SceneComponent
     {
-        public void Break(int value) => throw new InvalidOperationException($"broke on {value}");
+        public void Break(int value) => throw new InvalidOperationException("Break broke");
     }
 }

@@ -164,28 +164,22 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void Bound_listeners_run_first_then_code_listeners_in_order_and_removing_takes_the_last_equal_one()
+    public void A_click_runs_the_bound_listeners_then_those_added_in_code_and_a_change_mid_click_waits_for_the_next()
     {
         var probe = _stage.Scene.CreateObject("Probe").AddComponent<ClickProbe>();
         var order = new List<string>();
-        Action one = () => order.Add("one");
         Action two = () => order.Add("two");
         var c = _stage.Element("C", 100f, 500f, 300f, 200f).AddComponent<ButtonWidget>();
+        c.OnClick.AddListener(() => order.Add(probe.Heard.Contains("bound") ? "after binding" : "before binding"));
         c.OnClick.AddBinding(probe, nameof(ClickProbe.Count));
-        c.OnClick.AddListener(() => order.Add(probe.Heard.Contains("bound") ? "event listener after binding" : "event listener first"));
-        c.AddListener(one);
-        c.AddListener(two);
-        c.AddListener(one);
-        c.RemoveListener(one);
-        c.RemoveListener(() => order.Add("never added"));
-        // A listener that changes the list mid-click does not change that click.
-        c.AddListener(() => c.RemoveListener(two));
+        c.OnClick.AddListener(() => c.OnClick.RemoveListener(two));
+        c.OnClick.AddListener(two);
 
         _stage.Tap(new Vector2(200f, 600f));
         _stage.Tap(new Vector2(200f, 600f));
 
-        Assert.Equal(["event listener after binding", "one", "two", "event listener after binding", "one"], order);
-        Assert.Equal(2, c.ListenerCount);
+        Assert.Equal(["after binding", "two", "after binding"], order);
+        Assert.Equal(3, c.OnClick.ListenerCount);
     }
 
     [Fact]
@@ -194,9 +188,9 @@ public sealed class ButtonClickTests : IDisposable
         var probe = _stage.Scene.CreateObject("Probe").AddComponent<ClickProbe>();
         _a.OnClick.AddBinding(probe, nameof(ClickProbe.Fail));
         _a.OnClick.AddBinding(probe, nameof(ClickProbe.Count));
-        _a.AddListener(() => throw new InvalidOperationException("lambda click broke"));
-        _a.AddListener(probe.FailInCode);
-        _a.AddListener(() => _clicks.Add("after"));
+        _a.OnClick.AddListener(() => throw new InvalidOperationException("lambda click broke"));
+        _a.OnClick.AddListener(probe.FailInCode);
+        _a.OnClick.AddListener(() => _clicks.Add("after"));
 
         _stage.Tap(OnA);
 
@@ -216,7 +210,7 @@ public sealed class ButtonClickTests : IDisposable
         var probe = _stage.Scene.CreateObject("Probe").AddComponent<ClickProbe>();
         var group = _a.SceneObject.AddComponent<FadeGroup>();
         // As a panel item hides itself when its button is pressed.
-        _a.AddListener(() =>
+        _a.OnClick.AddListener(() =>
         {
             probe.Heard.Add("click");
             group.Alpha = 0f;

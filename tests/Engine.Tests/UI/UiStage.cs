@@ -50,7 +50,7 @@ public sealed class UiStage : IDisposable
     public ButtonWidget Button(string name, float x, float y, float width, float height, List<string> clicks, SceneObject? parent = null)
     {
         var button = Element(name, x, y, width, height, parent).AddComponent<ButtonWidget>();
-        button.AddListener(() => clicks.Add(name));
+        button.OnClick.AddListener(() => clicks.Add(name));
         return button;
     }
 
