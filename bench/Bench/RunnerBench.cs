@@ -1,12 +1,5 @@
 using System.Diagnostics;
-using DatingRunner.Engine.Assets;
-using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Input;
-using DatingRunner.Engine.Randomness;
-using DatingRunner.Engine.Scenes;
-using DatingRunner.Engine.Storage;
-using DatingRunner.Game.Core;
 using DatingRunner.Stages;
 
 namespace DatingRunner.Bench;
