@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DatingRunner.Engine.Hosting;
+using DatingRunner.Stages;
 
 namespace DatingRunner.Bench;
 

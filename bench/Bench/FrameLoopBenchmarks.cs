@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using DatingRunner.Engine.Hosting;
+using DatingRunner.Stages;
 
 namespace DatingRunner.Bench;
 

@@ -1,14 +1,6 @@
 using System.Diagnostics;
-using DatingRunner.Engine.Assets;
-using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Input;
-using DatingRunner.Engine.Randomness;
-using DatingRunner.Engine.Scenes;
-using DatingRunner.Engine.Storage;
-using DatingRunner.Game.Core;
-using DatingRunner.Game.Devtools;
-using DatingRunner.Game.UI;
+using DatingRunner.Stages;
 
 namespace DatingRunner.Bench;
 
@@ -40,8 +32,7 @@ internal static class RunnerBench
     private const int WarmUpRounds = 2;
     private const int MeasuredRounds = 5;
 
-    // A door's choice (or a pickup, or the start) starts tweens and popups that run out within this many frames.
-    private const int AfterEffects = 60;
+    private const int AfterEffects = RunnerReplay.AfterEffects;
 
     public static bool Run()
     {
@@ -70,64 +61,19 @@ internal static class RunnerBench
         }
     }
 
-    /// <summary>One frame of a measured level: its time and bytes, and what happened in it (a part built, a pickup's popup made).</summary>
-    private readonly record struct Frame(double Milliseconds, long Bytes, bool Running, bool PartBuilt, bool Pickup);
+    private sealed record Round(RunnerPlay Play, int Errors, IReadOnlyList<string> FirstErrors)
+    {
+        public string? Failure => Play.Failure;
 
-    private sealed record Round(string? Failure, List<Frame> Frames, int Errors, IReadOnlyList<string> FirstErrors);
+        public List<RunnerFrame> Frames => Play.Frames;
+    }
 
     /// <summary>Boots the main scene and plays the first level: with the bot (recorded to <paramref name="recordTo"/>), or a replay of it.</summary>
     private static Round Play(PointerRecording? pointer, string? recordTo)
     {
         var sink = new CountingLogSink();
-        var log = new Log();
-        log.AddSink(sink);
-        var services = new EngineServices
-        {
-            Log = log,
-            Random = new RandomSource(Seed),
-            Preferences = new MemoryPreferenceStore(),
-            Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
-        };
-        var host = new HeadlessHost(services);
-        if (GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName) is { } failure) return new Round(failure, new(), sink.Errors, sink.FirstErrors);
-        AutoplayBot? bot = null;
-        RecordingPointer? recorder = null;
-        if (pointer != null) host.Loop.Pointer = new ReplayPointer(pointer, () => host.ScreenSize);
-        else
-        {
-            bot = new AutoplayBot(host.Scene, Seed);
-            host.Loop.Pointer = recorder = new RecordingPointer(bot, PointerRecordingWriter.Create(recordTo!, host.ScreenSize, Seed, log), () => host.ScreenSize);
-        }
-        var stop = new LevelsPlayed(1, bot == null ? null : bot.WhereStuck);
-        var frames = new List<Frame>(4000);
-        using (recorder)
-        {
-            while (!stop.IsMet(host.Scene))
-            {
-                var level = InGameManager.Instance?.CurrentLevel;
-                int parts = level?.AllPathParts.Count ?? 0;
-                bool finalBefore = level?.FinalObj != null;
-                int popups = Popups();
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                host.RunFrame();
-                long end = Stopwatch.GetTimestamp();
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                var girl = level?.Girl;
-                bool built = level != null && (level.AllPathParts.Count != parts || (level.FinalObj != null) != finalBefore);
-                frames.Add(new Frame(Stats.TicksToMilliseconds(end - start), bytes, girl is { IsRunning: true }, built, Popups() > popups));
-            }
-        }
-        return new Round(stop.Failure, frames, sink.Errors, sink.FirstErrors);
-    }
-
-    // A pickup shows its gain popup on the in-game counter, even when the money is at its top and does not move.
-    private static int Popups()
-    {
-        var popups = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?.SceneObject.FindChild("Popups")?.Children;
-        int shown = 0;
-        if (popups != null) foreach (var popup in popups) if (popup.ActiveSelf) shown++;
-        return shown;
+        if (RunnerReplay.Boot(sink, Seed, out var host) is { } failure) return new Round(new RunnerPlay(failure, new()), sink.Errors, sink.FirstErrors);
+        return new Round(RunnerReplay.Play(host, Seed, pointer, recordTo), sink.Errors, sink.FirstErrors);
     }
 
     private static bool Report(List<Round> rounds)
@@ -139,38 +85,32 @@ internal static class RunnerBench
         var bytes = new Dictionary<string, (int Frames, long Bytes, long Max)>();
         int errors = 0;
         string? failure = null;
-        var leastBytes = LeastBytesPerFrame(rounds);
+        var leastBytes = RunnerReplay.LeastBytesPerFrame(rounds.Select(r => r.Play).ToList());
         bool counted = false;
         foreach (var round in rounds)
         {
             failure ??= round.Failure;
             errors += round.Errors;
             var frames = round.Frames;
-            // Bytes are counted once, over the fewest each frame allocated in any replay (see LeastBytesPerFrame).
+            // Bytes are counted once, over the fewest each frame allocated in any replay (see RunnerReplay.LeastBytesPerFrame).
             bool countBytes = !counted;
             counted = true;
-            int sinceDoor = int.MaxValue / 2, sincePickup = int.MaxValue / 2, sinceStart = int.MaxValue / 2;
-            bool wasRunning = false;
             for (int i = 0; i < frames.Count; i++)
             {
                 var f = frames[i];
-                sinceDoor = f.PartBuilt ? 0 : sinceDoor + 1;
-                sincePickup = f.Pickup ? 0 : sincePickup + 1;
-                sinceStart = f.Running && !wasRunning ? 0 : sinceStart + 1;
-                wasRunning = f.Running;
                 if (f.PartBuilt)
                 {
-                    building.Add(f.Milliseconds);
-                    if (i + 1 < frames.Count) firstFrames.Add(frames[i + 1].Milliseconds);
+                    building.Add(Stats.TicksToMilliseconds(f.Ticks));
+                    if (i + 1 < frames.Count) firstFrames.Add(Stats.TicksToMilliseconds(frames[i + 1].Ticks));
                 }
                 if (!f.Running) continue;
-                running.Add(f.Milliseconds);
-                if (sinceDoor < AfterEffects) continue;
-                between.Add(f.Milliseconds);
+                running.Add(Stats.TicksToMilliseconds(f.Ticks));
+                if (!f.BetweenDoors) continue;
+                between.Add(Stats.TicksToMilliseconds(f.Ticks));
                 if (!countBytes) continue;
                 Count(bytes, "all", leastBytes[i]);
                 // What allocates between doors, for the reader: the run's start, and a pickup's gain popup (made, started, removed).
-                Count(bytes, sinceStart < AfterEffects ? "start" : sincePickup < AfterEffects ? "pickup" : "other", leastBytes[i]);
+                Count(bytes, f.SinceStart < AfterEffects ? "start" : f.SincePickup < AfterEffects ? "pickup" : "other", leastBytes[i]);
             }
         }
         if (failure != null) Console.WriteLine($"  a replay did not win the level: {failure}");
@@ -197,24 +137,6 @@ internal static class RunnerBench
             $"(the whole frame of the choice); the part's first frame after it median {Stats.Median(firstFrames):0.000} ms, max {Stats.Max(firstFrames):0.000} ms; " +
             $"target max < {TargetPartMilliseconds} ms: {(partMet ? "met" : "MISSED")}");
         return failure == null && errors == 0 && frameMet && bytesMet && partMet;
-    }
-
-    /// <summary>
-    /// The bytes of each frame, the fewest of any replay. The replays are the same frames, so the game's
-    /// own allocations show in every one, while the runtime's one-off work (a method compiled again,
-    /// optimised) lands in one replay only and must not count as the game's. Replays of different
-    /// lengths (which a deterministic replay never gives) are counted as the first one's.
-    /// </summary>
-    private static long[] LeastBytesPerFrame(List<Round> rounds)
-    {
-        var first = rounds[0].Frames;
-        var least = first.Select(f => f.Bytes).ToArray();
-        foreach (var round in rounds.Skip(1))
-        {
-            if (round.Frames.Count != first.Count) return first.Select(f => f.Bytes).ToArray();
-            for (int i = 0; i < least.Length; i++) least[i] = Math.Min(least[i], round.Frames[i].Bytes);
-        }
-        return least;
     }
 
     private static void Count(Dictionary<string, (int Frames, long Bytes, long Max)> counts, string key, long bytes)

@@ -9,6 +9,7 @@ using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
+using DatingRunner.Stages;
 
 namespace DatingRunner.Bench;
 
@@ -21,7 +22,6 @@ internal static class UiBench
 {
     public const double TargetUiMilliseconds = 0.2;
     private const int PanelRounds = 20;
-    private const int FramesPerPanelStep = 12;
     private const int TimedFrames = 3000;
 
     /// <summary>Runs the measurements and prints them; returns false when one missed its target.</summary>
@@ -134,30 +134,22 @@ internal static class UiBench
     private static bool MeasurePanels(HeadlessHost host)
     {
         var panels = UIManager.Instance.GetPanels();
-        PanelRound(host, panels);
+        PanelCycle.Round(host, panels);
         long worst = 0, total = 0;
         for (int i = 0; i < PanelRounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            PanelRound(host, panels);
+            PanelCycle.Round(host, panels);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             worst = Math.Max(worst, bytes);
         }
-        int frames = PanelRounds * 2 * FramesPerPanelStep;
+        int frames = PanelRounds * 2 * PanelCycle.FramesPerStep;
         bool met = total == 0;
         Console.WriteLine(
             $"  opening and closing all {panels.Count} panels: {PanelRounds} rounds after the first, {frames} frames: {total} B allocated " +
             $"(worst round {worst} B), {(double)total / frames:0.#} B a frame; target 0 B a frame: {(met ? "met" : "MISSED")}");
         return met;
-    }
-
-    private static void PanelRound(HeadlessHost host, List<ToolPanel> panels)
-    {
-        for (int i = 0; i < panels.Count; i++) panels[i].OpenPanel();
-        host.RunFrames(FramesPerPanelStep);
-        for (int i = 0; i < panels.Count; i++) panels[i].ClosePanel();
-        host.RunFrames(FramesPerPanelStep);
     }
 
     /// <summary>

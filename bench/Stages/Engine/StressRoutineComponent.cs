@@ -2,7 +2,7 @@ using System.Collections;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Scenes;
 
-namespace DatingRunner.Bench;
+namespace DatingRunner.Stages;
 
 /// <summary>A component without a frame call that starts one endless routine waiting half a second, again and again, on one reused wait.</summary>
 public sealed class StressRoutineComponent : SceneComponent

@@ -1,9 +1,9 @@
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Scenes;
 
-namespace DatingRunner.Bench;
+namespace DatingRunner.Stages;
 
-/// <summary>Counts the trigger enters its object receives, so the physics bench can check the triggers fired.</summary>
+/// <summary>Counts the trigger enters its object receives, so a run of the trigger track can check that every trigger fired.</summary>
 internal sealed class TriggerCounter : SceneComponent
 {
     public int Enters;

@@ -5,7 +5,7 @@ using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 
-namespace DatingRunner.Bench;
+namespace DatingRunner.Stages;
 
 /// <summary>
 /// A headless scene built in code: <see cref="FrameComponents"/> objects with a frame call and
@@ -16,7 +16,7 @@ internal static class StressScene
     public const int FrameComponents = 1000;
     public const int RoutineComponents = 100;
 
-    public static HeadlessHost Create(CountingLogSink? sink = null)
+    public static HeadlessHost Create(ILogSink? sink = null)
     {
         var host = CreateEmpty(sink);
         var frameRoot = host.Scene.CreateObject("FrameComponents");
@@ -29,7 +29,7 @@ internal static class StressScene
     }
 
     /// <summary>A host with an empty scene and services that need no files.</summary>
-    public static HeadlessHost CreateEmpty(CountingLogSink? sink = null)
+    public static HeadlessHost CreateEmpty(ILogSink? sink = null)
     {
         var log = new Log();
         if (sink != null) log.AddSink(sink);

@@ -1,6 +1,6 @@
 using DatingRunner.Engine.Scenes;
 
-namespace DatingRunner.Bench;
+namespace DatingRunner.Stages;
 
 /// <summary>A component with a frame call that does a trivial amount of work: a little arithmetic on the frame delta.</summary>
 public sealed class StressFrameComponent : SceneComponent
