@@ -6,6 +6,7 @@ using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.UI;
@@ -79,7 +80,7 @@ internal static class RunnerBench
     private static Round Play(PointerRecording? pointer, string? recordTo)
     {
         var sink = new CountingLogSink();
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
         var services = new EngineServices
         {
@@ -87,6 +88,8 @@ internal static class RunnerBench
             Random = new RandomSource(Seed),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         };
         var host = new HeadlessHost(services);
         if (GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName) is { } failure) return new Round(failure, new(), sink.Errors, sink.FirstErrors);
