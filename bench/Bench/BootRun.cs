@@ -5,6 +5,7 @@ using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Persistence;
 
@@ -41,15 +42,17 @@ internal static class BootRun
         long start = Stopwatch.GetTimestamp();
 
         var sink = new CountingLogSink();
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
-        PreferenceStore preferences = preferenceFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(preferenceFolder, log);
+        PreferenceStore preferences = preferenceFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(preferenceFolder, log, SystemWallClock.Instance);
         var services = new EngineServices
         {
             Log = log,
             Random = new RandomSource(seed),
             Preferences = preferences,
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         };
         var host = new HeadlessHost(services);
         string? failure = GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Persistence;
 
 namespace DatingRunner.Bench;
@@ -29,9 +30,9 @@ internal static class SaveBench
         Console.WriteLine($"  save text: {JsonText.Utf8.GetByteCount(texts[^1])} bytes, e.g. {texts[^1]}");
 
         var sink = new CountingLogSink();
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
-        var store = new FilePreferenceStore(folder.Path, log);
+        var store = new FilePreferenceStore(folder.Path, log, SystemWallClock.Instance);
         for (int i = 0; i < WarmupWrites; i++) store.SetString(DataManager.SaveKey, texts[Writes + i]);
 
         var samples = new double[Writes];
@@ -43,7 +44,7 @@ internal static class SaveBench
         }
 
         // The file must hold the last text: a fast write that writes nothing measures nothing.
-        var reread = new FilePreferenceStore(folder.Path, log);
+        var reread = new FilePreferenceStore(folder.Path, log, SystemWallClock.Instance);
         bool intact = reread.GetString(DataManager.SaveKey) == texts[Writes - 1] && sink.Errors == 0;
         double p99 = Stats.Percentile(samples, 99);
         Console.WriteLine(

@@ -7,6 +7,7 @@ using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Input;
 
@@ -112,7 +113,7 @@ internal static class TouchBench
     /// <summary>Boots a touch test scene, keeping its content (the test behaviour that logs) inactive.</summary>
     private static HeadlessHost? Boot(string sceneName, CountingLogSink sink)
     {
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
         var services = new EngineServices
         {
@@ -120,6 +121,8 @@ internal static class TouchBench
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         };
         var host = new HeadlessHost(services);
         string? failure = GameStartup.LoadScene(host.Scene, sceneName);

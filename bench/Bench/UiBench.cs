@@ -6,6 +6,7 @@ using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
@@ -49,7 +50,7 @@ internal static class UiBench
 
     private static HeadlessHost? Boot(CountingLogSink sink, MemoryPreferenceStore store)
     {
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
         var services = new EngineServices
         {
@@ -57,6 +58,8 @@ internal static class UiBench
             Random = new RandomSource(1),
             Preferences = store,
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         };
         var host = new HeadlessHost(services);
         string? failure = GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName);

@@ -3,6 +3,7 @@ using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 
 namespace DatingRunner.WindowBench;
@@ -14,7 +15,7 @@ internal static class BenchServices
 
     public static EngineServices Create()
     {
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(new ErrorsOnly());
         return new EngineServices
         {
@@ -22,6 +23,8 @@ internal static class BenchServices
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         };
     }
 

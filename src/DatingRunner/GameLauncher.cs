@@ -7,6 +7,7 @@ using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Services;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 
@@ -49,26 +50,17 @@ public static class GameLauncher
             return ExitCodes.Fatal;
         }
 
-        var log = new Log();
+        var clock = SystemWallClock.Instance;
+        var log = new Log(clock);
         log.AddSink(new ConsoleLogSink());
         using var fileLog = new FileLogSink(folder.Path);
         log.AddSink(fileLog);
 
         int seed = options.Seed ?? replay?.Seed ?? RandomSource.DrawSeed();
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
-        var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log);
         // The window's audio opens its device on a thread of its own; a headless run is silent.
         using var audio = options.Headless ? null : new RaylibAudio(log);
-        var services = new EngineServices
-        {
-            Audio = (IAudioService?)audio ?? new SilentAudio(),
-            Log = log,
-            Random = new RandomSource(seed),
-            Preferences = new FilePreferenceStore(folder.Path, log),
-            Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
-            Analytics = analytics,
-            LevelEvents = analytics,
-        };
+        var services = CreateServices(folder, log, clock, SystemProcessClock.Instance, seed, (IAudioService?)audio ?? new SilentAudio());
 
         GameHost host;
         try
@@ -91,6 +83,28 @@ public static class GameLauncher
             }
             return RunWithPointer(host, options, replay, seed, log);
         }
+    }
+
+    /// <summary>
+    /// The run's services in the data folder, with one calendar clock for every time stamp of the run:
+    /// the log's (made on <paramref name="clock"/> by the caller), the analytics lines', the name of a
+    /// preferences file kept aside and the game's own.
+    /// </summary>
+    public static EngineServices CreateServices(DataFolder folder, Log log, IWallClock clock, IProcessClock processClock, int seed, IAudioService audio)
+    {
+        var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log, clock);
+        return new EngineServices
+        {
+            Audio = audio,
+            Log = log,
+            Random = new RandomSource(seed),
+            Preferences = new FilePreferenceStore(folder.Path, log, clock),
+            Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = clock,
+            ProcessClock = processClock,
+            Analytics = analytics,
+            LevelEvents = analytics,
+        };
     }
 
     // The replay or the bot takes the mouse's (or the script's) place, and the recorder wraps whichever pointer is left.

@@ -5,8 +5,9 @@ using DatingRunner.Engine.UI;
 namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
-/// One walk of the scene per frame, into lists kept from frame to frame: the meshes, world labels and
-/// top-level canvases to draw, the camera that draws and the light. Index loops: no enumerators.
+/// What a frame draws, into lists kept from frame to frame: one walk of the scene for the meshes, world
+/// labels, live particle emitters and the light, and the camera that draws and the canvases on screen
+/// as the scene's <see cref="ViewRegistry"/> keeps them. Index loops: no enumerators.
 /// </summary>
 internal sealed class SceneGather
 {
@@ -23,16 +24,15 @@ internal sealed class SceneGather
     {
         Meshes.Clear();
         WorldLabels.Clear();
-        Canvases.Clear();
         Particles.Clear();
-        Camera = null;
         Light = null;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], insideCanvas: false);
-        UICanvas.SortByDrawOrder(Canvases);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        Camera = scene.Views.ActiveCamera;
+        scene.Views.CollectDrawnCanvases(Canvases);
     }
 
-    private void Visit(SceneObject obj, bool insideCanvas)
+    private void Visit(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var components = obj.Components;
@@ -44,16 +44,11 @@ internal sealed class SceneGather
             {
                 case MeshRenderer mesh: Meshes.Add(mesh); break;
                 case TextLabel { World: true } label: WorldLabels.Add(label); break;
-                case UICanvas canvas when !insideCanvas:
-                    Canvases.Add(canvas);
-                    insideCanvas = true;
-                    break;
-                case ViewCamera camera when ViewCamera.Outranks(camera, Camera): Camera = camera; break;
                 case DirectionalLight light when Light == null: Light = light; break;
                 case ParticleEmitter { AliveCount: > 0 } emitter: Particles.Add(emitter); break;
             }
         }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], insideCanvas);
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
     }
 }

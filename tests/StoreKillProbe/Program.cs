@@ -1,6 +1,7 @@
 using System.Globalization;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.StoreKillProbe;
 
 // Writes the store in a tight loop until killed. Iteration n writes the save text for n, then the
@@ -12,9 +13,9 @@ if (args.Length != 1)
     return 2;
 }
 
-var log = new Log();
+var log = new Log(SystemWallClock.Instance);
 log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
-var store = new FilePreferenceStore(args[0], log);
+var store = new FilePreferenceStore(args[0], log, SystemWallClock.Instance);
 long counter = long.TryParse(store.GetString(ProbeContents.CounterKey, "-1"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long last) ? last + 1 : 0;
 
 Console.Out.WriteLine("ready");

@@ -4,6 +4,7 @@ using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 
 namespace DatingRunner.Stages;
 
@@ -31,7 +32,7 @@ internal static class StressScene
     /// <summary>A host with an empty scene and services that need no files.</summary>
     public static HeadlessHost CreateEmpty(ILogSink? sink = null)
     {
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         if (sink != null) log.AddSink(sink);
         return new HeadlessHost(new EngineServices
         {
@@ -39,6 +40,8 @@ internal static class StressScene
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(AppContext.BaseDirectory, new TypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         });
     }
 

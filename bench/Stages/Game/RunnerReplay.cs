@@ -6,6 +6,7 @@ using DatingRunner.Engine.Input;
 using DatingRunner.Engine.Randomness;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.UI;
@@ -29,7 +30,7 @@ internal static class RunnerReplay
     /// </summary>
     public static string? Boot(ILogSink sink, int seed, out HeadlessHost host)
     {
-        var log = new Log();
+        var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
         host = new HeadlessHost(new EngineServices
         {
@@ -37,6 +38,8 @@ internal static class RunnerReplay
             Random = new RandomSource(seed),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
+            Clock = SystemWallClock.Instance,
+            ProcessClock = SystemProcessClock.Instance,
         });
         return GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName);
     }

@@ -15,19 +15,21 @@ public sealed class Log
     private ILogSink[] _sinks = [];
     private readonly HashSet<ILogSink> _failedSinks = new(ReferenceEqualityComparer.Instance);
 
-    public Log(IWallClock? clock = null)
+    /// <param name="clock">Stamps the entries: the run's clock, the one its services hold (<see cref="Scenes.EngineServices.Clock"/>).</param>
+    public Log(IWallClock clock)
         : this(clock, refusesSinks: false)
     {
     }
 
-    private Log(IWallClock? clock, bool refusesSinks)
+    private Log(IWallClock clock, bool refusesSinks)
     {
-        _clock = clock ?? SystemWallClock.Instance;
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
         _refusesSinks = refusesSinks;
     }
 
-    /// <summary>A shared log that writes nowhere. It takes no sinks, so nothing can leak into it.</summary>
-    public static Log Null { get; } = new(null, refusesSinks: true);
+    /// <summary>A shared log that writes nowhere. It takes no sinks, so nothing can leak into it (and it never reads its clock).</summary>
+    public static Log Null { get; } = new(SystemWallClock.Instance, refusesSinks: true);
 
     public void Info(string message) => Write(LogLevel.Information, message);
 

@@ -6,7 +6,8 @@ namespace DatingRunner.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward axis. Of the active cameras, the one with
-/// the highest <see cref="Priority"/> draws (the first in hierarchy order wins a tie).
+/// the highest <see cref="Priority"/> draws (the first in hierarchy order wins a tie): ask the scene's
+/// <see cref="ViewRegistry.ActiveCamera"/>.
 /// </summary>
 public sealed class ViewCamera : SceneComponent
 {
@@ -63,31 +64,8 @@ public sealed class ViewCamera : SceneComponent
         return true;
     }
 
-    /// <summary>
-    /// The rule for the camera that draws, for any walk of the scene in hierarchy order: whether
-    /// <paramref name="candidate"/>, met after <paramref name="current"/>, draws instead of it. Only an
-    /// enabled camera on an object active in the hierarchy draws; a later one takes over only with a
-    /// higher priority, so the first of the highest priority wins.
-    /// </summary>
-    public static bool Outranks(ViewCamera candidate, ViewCamera? current) =>
-        candidate.IsActiveAndEnabled && (current == null || candidate.Priority > current.Priority);
+    // The scene keeps the enabled cameras and answers which one draws (ViewRegistry.ActiveCamera).
+    protected internal override void OnEnabled() => Scene.Views.Add(this);
 
-    /// <summary>The camera that draws (see <see cref="Outranks"/>), or none.</summary>
-    public static ViewCamera? FindActive(Scene scene)
-    {
-        ViewCamera? best = null;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], ref best);
-        return best;
-
-        static void Visit(SceneObject obj, ref ViewCamera? best)
-        {
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-            var components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is ViewCamera camera && Outranks(camera, best)) best = camera;
-            var children = obj.Children;
-            for (int i = 0; i < children.Count; i++) Visit(children[i], ref best);
-        }
-    }
+    protected internal override void OnDisabled() => Scene.Views.Remove(this);
 }

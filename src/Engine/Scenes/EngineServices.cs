@@ -9,7 +9,7 @@ namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// The platform facilities game code asks for: log, random source, preference store, wall clock,
-/// haptics and analytics services, and the asset database. The host builds one set per run.
+/// process clock, haptics and analytics services, and the asset database. The host builds one set per run.
 /// </summary>
 public sealed class EngineServices
 {
@@ -21,7 +21,14 @@ public sealed class EngineServices
 
     public required AssetDatabase Assets { get; init; }
 
-    public IWallClock Clock { get; init; } = SystemWallClock.Instance;
+    /// <summary>
+    /// The run's calendar clock; whoever builds the services hands the same one to the log, the file
+    /// preference store and the analytics file, so every time stamp of a run comes from one clock.
+    /// </summary>
+    public required IWallClock Clock { get; init; }
+
+    /// <summary>How long the process has run, for start-up measurements: the real one in the executable, a fixed one in tests.</summary>
+    public required IProcessClock ProcessClock { get; init; }
 
     public IHapticsDevice Haptics { get; init; } = SilentHaptics.Instance;
 

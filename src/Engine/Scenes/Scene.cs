@@ -68,6 +68,9 @@ public sealed class Scene
 
     private Engine.UI.UIInput? _ui;
 
+    /// <summary>The enabled cameras and canvases: the camera that draws and the canvases on screen, in draw order.</summary>
+    public ViewRegistry Views { get; } = new();
+
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

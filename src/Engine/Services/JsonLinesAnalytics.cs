@@ -17,12 +17,15 @@ public sealed class JsonLinesAnalytics : IGameAnalytics, IPublisherLevelEvents
     private readonly IWallClock _clock;
     private bool _failing;
 
-    public JsonLinesAnalytics(string filePath, Log log, IWallClock? clock = null)
+    /// <param name="filePath">The file the lines are appended to.</param>
+    /// <param name="log">Where a run of failed appends is reported.</param>
+    /// <param name="clock">Stamps each line: the run's clock (<see cref="Scenes.EngineServices.Clock"/>).</param>
+    public JsonLinesAnalytics(string filePath, Log log, IWallClock clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _clock = clock ?? SystemWallClock.Instance;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public string FilePath { get; }

@@ -26,11 +26,14 @@ public sealed class FilePreferenceStore : PreferenceStore
     // When the existing file could be neither read nor kept aside, writing would destroy it.
     private readonly bool _writesDisabled;
 
-    public FilePreferenceStore(string folder, Log log, IWallClock? clock = null)
+    /// <param name="folder">The folder of <c>prefs.json</c>.</param>
+    /// <param name="log">Where a file that does not parse and failed writes are reported.</param>
+    /// <param name="clock">Stamps the name of a file kept aside: the run's clock (<see cref="Scenes.EngineServices.Clock"/>).</param>
+    public FilePreferenceStore(string folder, Log log, IWallClock clock)
     {
         ArgumentNullException.ThrowIfNull(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _clock = clock ?? SystemWallClock.Instance;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         FilePath = Path.Combine(folder, DataFolder.PreferencesFileName);
         _tempPath = AtomicFile.TempPathFor(FilePath);
         _writer = new Utf8JsonWriter(_buffer, JsonText.WriterOptions);

@@ -25,10 +25,10 @@ public sealed class UICanvas : SceneComponent
         return (scale, (screenSize - used) * 0.5f);
     }
 
-    // The scene's UI input keeps the canvases that are live, so it never walks the rest of the scene.
-    protected internal override void OnEnabled() => Scene.UI.AddCanvas(this);
+    // The scene keeps the canvases that are live, so neither the UI's input nor the renderer walks the scene for them.
+    protected internal override void OnEnabled() => Scene.Views.Add(this);
 
-    protected internal override void OnDisabled() => Scene.UI.RemoveCanvas(this);
+    protected internal override void OnDisabled() => Scene.Views.Remove(this);
 
     /// <summary>The first enabled canvas on an object, or none.</summary>
     internal static UICanvas? EnabledOn(SceneObject obj)
@@ -44,7 +44,7 @@ public sealed class UICanvas : SceneComponent
     /// orders in hierarchy order.
     /// </summary>
     // Insertion sort: allocation-free for a handful of canvases, and the hierarchy is only consulted on ties.
-    public static void SortByDrawOrder(List<UICanvas> canvases)
+    internal static void SortByDrawOrder(List<UICanvas> canvases)
     {
         for (int i = 1; i < canvases.Count; i++)
         {

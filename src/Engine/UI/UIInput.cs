@@ -18,7 +18,6 @@ namespace DatingRunner.Engine.UI;
 public sealed class UIInput
 {
     private readonly Scene _scene;
-    private readonly List<UICanvas> _live = new();
     private readonly List<UICanvas> _canvases = new();
     private ButtonWidget? _pressed;
 
@@ -58,10 +57,6 @@ public sealed class UIInput
         else _pressed.IsPressed = under == _pressed;
     }
 
-    internal void AddCanvas(UICanvas canvas) => _live.Add(canvas);
-
-    internal void RemoveCanvas(UICanvas canvas) => _live.Remove(canvas);
-
     private void Press(ButtonWidget? button)
     {
         if (_pressed != null) _pressed.IsPressed = false;
@@ -71,7 +66,7 @@ public sealed class UIInput
 
     private UIHit Hit(Vector2 screenPoint)
     {
-        CollectCanvases();
+        _scene.Views.CollectDrawnCanvases(_canvases);
         var screen = _scene.ScreenSize;
         var hit = default(UIHit);
         // Every canvas is walked bottom to top: the last target containing the point is the top-most.
@@ -84,25 +79,6 @@ public sealed class UIInput
         }
         _canvases.Clear();
         return hit;
-    }
-
-    // As they are drawn: one canvas an object, and a canvas below another is part of that one's tree.
-    private void CollectCanvases()
-    {
-        _canvases.Clear();
-        for (int i = 0; i < _live.Count; i++)
-        {
-            var canvas = _live[i];
-            if (UICanvas.EnabledOn(canvas.SceneObject) == canvas && !InsideCanvas(canvas.SceneObject)) _canvases.Add(canvas);
-        }
-        UICanvas.SortByDrawOrder(_canvases);
-
-        static bool InsideCanvas(SceneObject obj)
-        {
-            for (var o = obj.Parent; o != null; o = o.Parent)
-                if (UICanvas.EnabledOn(o) != null) return true;
-            return false;
-        }
     }
 
     private static void Visit(SceneObject obj, Vector4 parentRect, UIGroupState parentGroup, Vector2 point, ButtonWidget? button, bool buttonInteractable, ref UIHit hit)

@@ -1,5 +1,4 @@
 using System.Collections;
-using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Routines;
 
 namespace DatingRunner.Game.Core;
@@ -37,6 +36,6 @@ public sealed class LoaderManager : ToolSingleton<LoaderManager>
         levels.OpenCurrentLevel();
         LoadingManager.Instance.KillLoadingScene();
         BootFinished = true;
-        Log.Info($"Boot finished (KillLoadingScene): {ProcessClock.MillisecondsSinceStart():0} ms since the process started, frame {Time.FrameCount}.");
+        Log.Info($"Boot finished (KillLoadingScene): {Services.ProcessClock.SinceStart.TotalMilliseconds:0} ms since the process started, frame {Time.FrameCount}.");
     }
 }

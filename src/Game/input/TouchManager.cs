@@ -76,7 +76,7 @@ public sealed class TouchManager : ToolSingleton<TouchManager>
     public ViewCamera? GetCamera()
     {
         if (_mainCamera != null) return _mainCamera;
-        _mainCamera = ViewCamera.FindActive(Scene);
+        _mainCamera = Scene.Views.ActiveCamera;
         Log.Warning(CameraFallbackWarning);
         return _mainCamera;
     }

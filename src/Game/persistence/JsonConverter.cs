@@ -3,12 +3,13 @@ using DatingRunner.Engine.Storage;
 
 namespace DatingRunner.Game.Persistence;
 
-/// <summary>The save's JSON: compact text of plain records, with their fields in declaration order.</summary>
+/// <summary>
+/// The save's JSON: compact text of plain records, with their fields in declaration order, written with
+/// the project's shared options and read back by one forgiving reader (<see cref="FromJsonOverwrite{T}"/>).
+/// </summary>
 public static class JsonConverter
 {
     public static string ToJson<T>(T data) => JsonSerializer.Serialize(data, JsonText.Options);
-
-    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, JsonText.Options);
 
     /// <summary>
     /// Reads <paramref name="text"/> into <paramref name="data"/>, forgiving damage: each member present

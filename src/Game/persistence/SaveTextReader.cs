@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using DatingRunner.Engine.Storage;
 
 namespace DatingRunner.Game.Persistence;
 
@@ -19,7 +20,7 @@ internal static class SaveTextReader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text, JsonText.DocumentOptions);
         }
         catch (JsonException ex)
         {

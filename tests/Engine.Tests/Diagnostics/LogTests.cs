@@ -32,7 +32,7 @@ public class LogTests
     [Fact]
     public void A_removed_sink_gets_nothing_more()
     {
-        var log = new Log();
+        var log = new Log(new FixedWallClock(Now));
         var capture = new LogCapture();
         log.AddSink(capture);
         log.Info("before");
@@ -47,7 +47,7 @@ public class LogTests
     [Fact]
     public void A_throwing_sink_does_not_stop_the_others_and_is_reported_once()
     {
-        var log = new Log();
+        var log = new Log(new FixedWallClock(Now));
         var capture = new LogCapture();
         log.AddSink(new ThrowingSink());
         log.AddSink(capture);
@@ -63,7 +63,7 @@ public class LogTests
     [Fact]
     public void Threads_may_log_at_once_without_losing_entries()
     {
-        var log = new Log();
+        var log = new Log(new FixedWallClock(Now));
         var capture = new LogCapture();
         log.AddSink(capture);
 
@@ -85,7 +85,7 @@ public class LogTests
     [Fact]
     public void Capture_filters_and_searches()
     {
-        var log = new Log();
+        var log = new Log(new FixedWallClock(Now));
         var capture = new LogCapture();
         log.AddSink(capture);
         log.Info("hello world");

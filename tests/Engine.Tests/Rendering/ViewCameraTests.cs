@@ -66,8 +66,10 @@ public sealed class ViewCameraTests : IDisposable
 
     /// <summary>
     /// Cameras made in hierarchy order, one word each: its priority, then ":off" (component disabled),
-    /// ":hidden" (its object inactive), ":under-hidden" (under an inactive parent) or ":child" (a child
-    /// of the object before it). The expected camera is counted from 0; -1 means none draws.
+    /// ":hidden" (its object inactive), ":under-hidden" (under an inactive parent), ":child" (a child
+    /// of the object before it), ":same" (on the object before it) or ":late" (made disabled and enabled
+    /// after all the others, so that the cameras are enabled out of hierarchy order). The expected
+    /// camera is counted from 0; -1 means none draws.
     /// </summary>
     [Theory]
     [InlineData("0 5 5", 1)]
@@ -79,15 +81,21 @@ public sealed class ViewCameraTests : IDisposable
     [InlineData("2 2:child", 0)]
     [InlineData("2 3:child 3", 1)]
     [InlineData("0:off 4:hidden", -1)]
+    [InlineData("5:late 5", 0)]
+    [InlineData("1 5:late 5:child", 1)]
+    [InlineData("4:late 4:same", 0)]
+    [InlineData("4 9:same:late 9:same", 1)]
+    [InlineData("7:late 8", 1)]
     public void The_first_enabled_active_camera_of_the_highest_priority_draws(string cameras, int expected)
     {
         var scene = _fixture.CreateHost().Scene;
         var made = new List<ViewCamera>();
+        var late = new List<ViewCamera>();
         SceneObject? previous = null;
         foreach (var word in cameras.Split(' '))
         {
             var parts = word.Split(':');
-            string how = parts.Length > 1 ? parts[1] : "";
+            string how = string.Join(':', parts[1..]);
             SceneObject? parent = how switch
             {
                 "child" => previous,
@@ -95,16 +103,18 @@ public sealed class ViewCameraTests : IDisposable
                 _ => null,
             };
             if (how == "under-hidden") parent!.SetActive(false);
-            var obj = scene.CreateObject($"Camera{made.Count}", parent);
+            var obj = how.Contains("same") ? previous! : scene.CreateObject($"Camera{made.Count}", parent);
             var camera = obj.AddComponent<ViewCamera>();
             camera.Priority = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            if (how == "off") camera.Enabled = false;
+            if (how.Contains("late")) late.Add(camera);
+            if (how == "off" || how.Contains("late")) camera.Enabled = false;
             if (how == "hidden") obj.SetActive(false);
             made.Add(camera);
             previous = obj;
         }
+        foreach (var camera in late) camera.Enabled = true;
 
-        var drawing = ViewCamera.FindActive(scene);
+        var drawing = scene.Views.ActiveCamera;
 
         Assert.Equal(expected, drawing == null ? -1 : made.IndexOf(drawing));
     }

@@ -12,7 +12,7 @@ public sealed class AnalyticsTests : IDisposable
 
     private readonly TempFolder _folder = new();
     private readonly LogCapture _capture = new();
-    private readonly Log _log = new();
+    private readonly Log _log = new(new FixedWallClock(Now));
 
     public AnalyticsTests() => _log.AddSink(_capture);
 

@@ -57,7 +57,7 @@ public sealed class FileLogSinkTests : IDisposable
         File.CreateSymbolicLink(_folder.File("log.txt"), "/dev/full");
 
         using var sink = new FileLogSink(_folder.Path);
-        var log = new Log();
+        var log = new Log(new FixedWallClock(Now));
         var capture = new LogCapture();
         log.AddSink(sink);
         log.AddSink(capture);

@@ -1,5 +1,6 @@
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Storage;
+using DatingRunner.Engine.Time;
 
 namespace DatingRunner.Engine.Tests.Storage;
 
@@ -12,7 +13,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public static TheoryData<string> Kinds => new() { "memory", "file" };
 
-    private PreferenceStore Create(string kind) => kind == "memory" ? new MemoryPreferenceStore() : new FilePreferenceStore(_folder.Path, new Log());
+    private PreferenceStore Create(string kind) => kind == "memory" ? new MemoryPreferenceStore() : new FilePreferenceStore(_folder.Path, Log.Null, new FixedWallClock(DateTime.UnixEpoch));
 
     [Theory]
     [MemberData(nameof(Kinds))]

@@ -21,7 +21,7 @@ public sealed class EngineFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "dr-engine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Assets"));
-        Log = new Log(new FixedWallClock(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        Log = new Log(Clock);
         Log.AddSink(Capture);
         Types = new TypeRegistry();
         Types.RegisterAssembly(typeof(SceneComponent).Assembly);
@@ -32,11 +32,16 @@ public sealed class EngineFixture : IDisposable
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(Root, Types),
+            Clock = Clock,
+            ProcessClock = new FixedProcessClock(TimeSpan.Zero),
         };
     }
 
     /// <summary>The folder holding <c>Assets/</c>.</summary>
     public string Root { get; }
+
+    /// <summary>The run's calendar clock, the log's and the services' alike.</summary>
+    public FixedWallClock Clock { get; } = new(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
 
     public LogCapture Capture { get; } = new();
 

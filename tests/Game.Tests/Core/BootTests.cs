@@ -143,6 +143,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void The_boot_opens_the_level_hides_the_loading_screen_and_says_so()
     {
+        _game.ProcessClock.SinceStart = TimeSpan.FromMilliseconds(1234.4);
         _game.Boot();
 
         Assert.False(LoadingScreen.ActiveSelf);
@@ -150,7 +151,8 @@ public sealed class BootTests : IDisposable
         Assert.True(GameManager.Instance.GetPlayable());
         // Opened by the loader's poll and by the level manager's own load: the second open changes nothing.
         Assert.Equal("Level opened: template 0 (Assets/Levels/0.prototype).", Assert.Single(_game.Log.Entries, e => e.Message.StartsWith("Level opened", StringComparison.Ordinal)).Message);
-        Assert.True(_game.Log.Contains(LogLevel.Information, "Boot finished (KillLoadingScene)"));
+        // Timed on the host's process clock, not the machine's.
+        Assert.Contains($"Boot finished (KillLoadingScene): 1234 ms since the process started, frame {_game.Host.Scene.Time.FrameCount}.", _game.Log.Entries.Where(e => e.Level == LogLevel.Information).Select(e => e.Message));
         Assert.Empty(_game.Log.Errors);
 
         // The loading text stops with the screen.

@@ -19,7 +19,8 @@ public sealed class LookAllocationTests
     public void A_walking_girl_and_her_trotting_pets_allocate_nothing_a_frame()
     {
         var capture = new LogCapture();
-        var log = new Log(new FixedWallClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc)));
+        var clock = new FixedWallClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+        var log = new Log(clock);
         log.AddSink(capture);
         var host = new HeadlessHost(new EngineServices
         {
@@ -27,6 +28,8 @@ public sealed class LookAllocationTests
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(AppContext.BaseDirectory, GameStartup.CreateTypeRegistry()),
+            Clock = clock,
+            ProcessClock = new FixedProcessClock(TimeSpan.Zero),
         });
         SceneObject Build(string name) => DocumentBuilder.Instantiate(host.Scene, host.Scene.Services.Assets.LoadDocument($"Assets/Prefabs/{name}.prefab"));
         var girl = Build("Girl");

@@ -195,7 +195,7 @@ public sealed class SaveStoreTests : IDisposable
         try
         {
             File.WriteAllText(Path.Combine(folder, "prefs.json"), "garbage{{");
-            _game.Store = new FilePreferenceStore(folder, Engine.Diagnostics.Log.Null);
+            _game.Store = new FilePreferenceStore(folder, Engine.Diagnostics.Log.Null, _game.Clock);
             _game.Boot();
 
             Assert.Single(Directory.GetFiles(folder, "prefs.json.bad-*"));

@@ -29,6 +29,7 @@ public sealed class SaveTextReadingTests : IDisposable
         { """{"IntegerData":[{"Key":"Coin","Value":"nine"},{"Key":"Gems","Value":2}]}""", "Name Speed Gems=2 Music", "IntegerData[0] \"Coin\" was dropped" },
         { "[]", "Name Speed Coin=3 Music", "the text is a JSON array, not an object" },
         { "", "Name Speed Coin=3 Music", "the text is not JSON" },
+        { """{"IntegerData":[{"Key":"Coin","Value":9}],}""", "Name Speed Coin=3 Music", "the text is not JSON" },
     };
 
     [Theory]
@@ -43,6 +44,30 @@ public sealed class SaveTextReadingTests : IDisposable
         if (problems == "") Assert.Empty(found);
         else Assert.StartsWith(problems, string.Join("; ", found));
         Assert.StartsWith("""{"StringData":[""", JsonConverter.ToJson(record));
+    }
+
+    public static TheoryData<string> StoredSaves => new()
+    {
+        SaveTexts.Fresh,
+        """{"StringData":[{"Key":"Name","Value":"Zoë \"Z\" 😀"}],"FloatData":[{"Key":"Speed","Value":0.1},{"Key":"Tiny","Value":1E-45}],"IntegerData":[{"Key":"Level","Value":12},{"Key":"Coin","Value":2147483647},{"Key":"Debt","Value":-3}],"BooleanData":[{"Key":"GameCompleted","Value":true},{"Key":"Music","Value":false}]}""",
+        JsonConverter.ToJson(new Data
+        {
+            StringData = [new("", "line\nbreak\ttab"), new("Name", "Ada")],
+            FloatData = [new("Speed", 1f / 3f), new("Big", float.MaxValue)],
+            IntegerData = [new("Coin", int.MinValue)],
+            BooleanData = [new("Sound", true)],
+        }),
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSaves))]
+    public void A_save_as_the_writer_writes_it_reads_whole_and_writes_back_the_same_text(string stored)
+    {
+        var record = new Data();
+
+        Assert.Empty(JsonConverter.FromJsonOverwrite(stored, record));
+
+        Assert.Equal(stored, JsonConverter.ToJson(record));
     }
 
     [Fact]

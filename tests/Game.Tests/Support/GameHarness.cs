@@ -44,6 +44,9 @@ public sealed class GameHarness : IDisposable
 
     public FixedWallClock Clock { get; } = new(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
 
+    /// <summary>How long the process has run, as the game is told.</summary>
+    public FixedProcessClock ProcessClock { get; } = new(TimeSpan.Zero);
+
     public int Seed { get; set; } = 1;
 
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the harness first.");
@@ -129,6 +132,7 @@ public sealed class GameHarness : IDisposable
             Preferences = Store,
             Assets = new AssetDatabase(_root, types),
             Clock = Clock,
+            ProcessClock = ProcessClock,
             Haptics = Haptics,
             Audio = Audio,
             Analytics = Analytics,

@@ -1,6 +1,4 @@
-using DatingRunner.Engine.Scenes;
-
-namespace DatingRunner.Engine.UI;
+namespace DatingRunner.Engine.Scenes;
 
 /// <summary>The order of objects in a depth-first walk of the scene (parents before children, siblings in order), found without allocating.</summary>
 internal static class HierarchyOrder
@@ -24,6 +22,16 @@ internal static class HierarchyOrder
         return IndexIn(siblings, x).CompareTo(IndexIn(siblings, y));
     }
 
+    /// <summary>Components in the order a walk of the scene meets them: by object, then in their object's list.</summary>
+    public static int Compare(SceneComponent a, SceneComponent b)
+    {
+        var objA = a.SceneObject;
+        var objB = b.SceneObject;
+        if (objA != objB) return Compare(objA, objB);
+        var components = objA.Components;
+        return IndexIn(components, a).CompareTo(IndexIn(components, b));
+    }
+
     private static int Depth(SceneObject obj)
     {
         int depth = 0;
@@ -31,10 +39,10 @@ internal static class HierarchyOrder
         return depth;
     }
 
-    private static int IndexIn(IReadOnlyList<SceneObject> list, SceneObject obj)
+    private static int IndexIn<T>(IReadOnlyList<T> list, T item) where T : class
     {
         for (int i = 0; i < list.Count; i++)
-            if (list[i] == obj) return i;
+            if (list[i] == item) return i;
         return -1;
     }
 }

@@ -1,0 +1,72 @@
+using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.UI;
+
+namespace DatingRunner.Engine.Scenes;
+
+/// <summary>
+/// The scene's enabled cameras and canvases, each registered by its own enable step and dropped by its
+/// disable step, so that whoever asks for the camera that draws or the canvases on screen (the UI's
+/// input, the backend's renderer, the touch systems) gets one answer without walking the scene.
+/// </summary>
+public sealed class ViewRegistry
+{
+    private readonly List<ViewCamera> _cameras = new();
+    private readonly List<UICanvas> _canvases = new();
+
+    internal ViewRegistry() { }
+
+    /// <summary>
+    /// The camera that draws: of the enabled cameras on objects active in the hierarchy, the one with the
+    /// highest <see cref="ViewCamera.Priority"/>, the first in hierarchy order among equals; or none.
+    /// </summary>
+    public ViewCamera? ActiveCamera
+    {
+        get
+        {
+            ViewCamera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var camera = _cameras[i];
+                if (camera.IsActiveAndEnabled && (best == null || DrawsInstead(camera, best))) best = camera;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the canvases on screen in the order they are
+    /// drawn, the top-most last (see <see cref="UICanvas.SortOrder"/>): the first enabled canvas of an
+    /// object, and none inside another canvas's tree, which is drawn as a part of that one.
+    /// </summary>
+    public void CollectDrawnCanvases(List<UICanvas> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var obj = canvas.SceneObject;
+            if (canvas.IsActiveAndEnabled && UICanvas.EnabledOn(obj) == canvas && !InsideCanvas(obj)) into.Add(canvas);
+        }
+        UICanvas.SortByDrawOrder(into);
+    }
+
+    internal void Add(ViewCamera camera) => _cameras.Add(camera);
+
+    internal void Remove(ViewCamera camera) => _cameras.Remove(camera);
+
+    internal void Add(UICanvas canvas) => _canvases.Add(canvas);
+
+    internal void Remove(UICanvas canvas) => _canvases.Remove(canvas);
+
+    // Registered in the order they were enabled, which need not be the hierarchy's.
+    private static bool DrawsInstead(ViewCamera candidate, ViewCamera current) =>
+        candidate.Priority != current.Priority ? candidate.Priority > current.Priority : HierarchyOrder.Compare(candidate, current) < 0;
+
+    private static bool InsideCanvas(SceneObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (UICanvas.EnabledOn(o) != null) return true;
+        return false;
+    }
+}
