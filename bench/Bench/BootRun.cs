@@ -65,7 +65,7 @@ internal static class BootRun
 
         if (failure == null && !finished) failure = $"the boot did not finish within {MaxVirtualSeconds} s of virtual time";
         int opened = finished ? LevelManager.Instance.OpenedTemplate : -1;
-        if (finished && (opened < 0 || LevelManager.Instance.CurrentLevel is not { ActiveInHierarchy: true }))
+        if (finished && (opened < 0 || LevelManager.Instance.LevelRoot is not { ActiveInHierarchy: true }))
         {
             finished = false;
             failure = "the boot finished without an open level";

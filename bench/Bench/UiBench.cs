@@ -128,8 +128,8 @@ internal static class UiBench
 
     private static void WaitForNextLevel(HeadlessHost host)
     {
-        var before = LevelManager.Instance.CurrentLevel;
-        host.RunUntil(() => LevelManager.Instance.CurrentLevel is { ActiveInHierarchy: true } level && level != before, 5f);
+        var before = LevelManager.Instance.LevelRoot;
+        host.RunUntil(() => LevelManager.Instance.LevelRoot is { ActiveInHierarchy: true } level && level != before, 5f);
         host.RunFrames(200); // the banking of the first reward, and the new level's panels
     }
 

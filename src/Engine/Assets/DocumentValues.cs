@@ -38,11 +38,7 @@ public static class DocumentValues
     }
 
     /// <summary>Euler angles in degrees, applied about Z, then X, then Y.</summary>
-    public static Quaternion EulerDegrees(JsonElement e)
-    {
-        const float toRadians = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(Number(e, 3, 1) * toRadians, Number(e, 3, 0) * toRadians, Number(e, 3, 2) * toRadians);
-    }
+    public static Quaternion EulerDegrees(JsonElement e) => Rotations.Euler(new Vector3(Number(e, 3, 0), Number(e, 3, 1), Number(e, 3, 2)));
 
     private static ColorRgba Color(JsonElement e)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Rendering;
@@ -80,21 +81,8 @@ public sealed class FollowCamera : SceneComponent
 
     private void Aim()
     {
-        var obj = SceneObject;
-        var forward = _look - obj.Position;
-        if (forward.LengthSquared() < 1e-8f) return;
-        forward = Vector3.Normalize(forward);
-        var right = Vector3.Cross(Vector3.UnitY, forward);
-        // Looking straight up or down: no heading to keep, so the rotation stays as it was.
-        if (right.LengthSquared() < 1e-8f) return;
-        right = Vector3.Normalize(right);
-        var up = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        obj.Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+        // Looking straight up or down (or from the look point itself): no heading to keep, so the rotation stays as it was.
+        if (Rotations.TryLook(_look - SceneObject.Position, Vector3.UnitY, out var rotation)) SceneObject.Rotation = rotation;
     }
 
     private Vector3 Turn(Vector3 offset, SceneObject target)

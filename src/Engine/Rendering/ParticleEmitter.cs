@@ -283,7 +283,7 @@ public sealed class ParticleEmitter : SceneComponent
                 float reach = ShapeRadius * MathF.Sqrt(random.Value);
                 local = new Vector3(MathF.Cos(around) * reach, 0f, MathF.Sin(around) * reach);
                 // Uniform over the cone's cap: the cosine of the tilt is uniform.
-                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f);
+                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad);
                 float cos = random.Range(cosMax, 1f);
                 float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
                 float turn = random.Range(0f, MathF.Tau);
@@ -295,7 +295,7 @@ public sealed class ParticleEmitter : SceneComponent
         p.Velocity = direction * random.Range(SpeedMin, SpeedMax);
         p.Rotation = random.Rotation();
         p.SpinAxis = random.OnUnitSphere();
-        p.SpinSpeed = random.Range(SpinMin, SpinMax) * MathF.PI / 180f;
+        p.SpinSpeed = random.Range(SpinMin, SpinMax) * Rotations.Deg2Rad;
         p.Size = random.Range(SizeMin, SizeMax);
         p.Age = 0f;
         p.Lifetime = MathF.Max(random.Range(LifetimeMin, LifetimeMax), 1e-3f);

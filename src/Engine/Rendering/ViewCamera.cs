@@ -35,7 +35,7 @@ public sealed class ViewCamera : SceneComponent
     }
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect > 0 ? aspect : 1f, NearClip, FarClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Rotations.Deg2Rad, aspect > 0 ? aspect : 1f, NearClip, FarClip);
 
     /// <summary>
     /// The ray through a screen point given in pixels from the bottom-left corner, y up, on a screen of
@@ -46,7 +46,7 @@ public sealed class ViewCamera : SceneComponent
         float aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
         float ndcX = screenSize.X > 0 ? screenPoint.X / screenSize.X * 2f - 1f : 0f;
         float ndcY = screenSize.Y > 0 ? screenPoint.Y / screenSize.Y * 2f - 1f : 0f;
-        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
         var local = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
         var obj = SceneObject;
         return new Ray(obj.Position, Vector3.Normalize(Vector3.Transform(local, obj.Rotation)));

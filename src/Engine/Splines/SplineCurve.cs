@@ -45,18 +45,19 @@ internal sealed class SplineCurve
         BuildDistances();
     }
 
-    /// <summary>The point at <paramref name="distance"/> along the curve (clamped to it) and the unit direction it runs there.</summary>
-    public Vector3 At(float distance, out Vector3 tangent)
+    /// <summary>
+    /// The point at <paramref name="distance"/> along the curve (clamped to it) and the direction it runs
+    /// there: its rate along the knots, not of unit length; zero on a curve without a segment.
+    /// </summary>
+    public Vector3 At(float distance, out Vector3 direction)
     {
         if (_segments == 0)
         {
-            tangent = Vector3.Zero;
+            direction = Vector3.Zero;
             return Start;
         }
         Locate(distance, out int segment, out float u);
-        var point = Point(segment, u, out var velocity);
-        tangent = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.Zero;
-        return point;
+        return Point(segment, u, out direction);
     }
 
     private void Locate(float distance, out int segment, out float u)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Splines;
@@ -68,8 +69,8 @@ public sealed class SplinePath : SceneComponent
             if (distance < 0f) distance += length;
         }
         else distance = Math.Clamp(distance, 0f, length);
-        var position = curve.At(distance, out var tangent);
-        var rotation = tangent == Vector3.Zero ? _fallbackRotation : Look(tangent, _up);
+        var position = curve.At(distance, out var direction);
+        var rotation = direction == Vector3.Zero ? _fallbackRotation : Rotations.Look(direction, _up);
         return new CurveSample(position, rotation, distance, length > 0f ? distance / length : 0f);
     }
 
@@ -117,21 +118,5 @@ public sealed class SplinePath : SceneComponent
         for (int i = 0; i < points.Count; i++)
             if (points[i] != _builtPoints[i]) return false;
         return true;
-    }
-
-    /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up is as near <paramref name="up"/> as that allows.</summary>
-    internal static Quaternion Look(Vector3 forward, Vector3 up)
-    {
-        var right = Vector3.Cross(up, forward);
-        // Straight up or down the curve has no sideways direction from the up axis: borrow one.
-        if (right.LengthSquared() < 1e-10f) right = Vector3.Cross(MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, forward);
-        right = Vector3.Normalize(right);
-        var trueUp = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 }

@@ -35,7 +35,7 @@ public abstract partial class Tween
 
     /// <summary>Turns the local rotation to Euler angles in degrees (about Z, then X, then Y, as documents write them).</summary>
     public static ValueTween LocalRotate(SceneObject target, Vector3 eulerDegrees, float duration) =>
-        LocalRotate(target, FromEulerDegrees(eulerDegrees), duration);
+        LocalRotate(target, Rotations.Euler(eulerDegrees), duration);
 
     public static ValueTween Scale(SceneObject target, Vector3 end, float duration) =>
         To(target, () => target.LocalScale, v => target.LocalScale = v, end, duration);
@@ -117,12 +117,6 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(target);
         return target.Scene.Tweens.KillAll(target, complete);
-    }
-
-    private static Quaternion FromEulerDegrees(Vector3 degrees)
-    {
-        const float toRadians = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
 
     private static int CheckJumps(int jumps) =>

@@ -28,8 +28,8 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     /// <summary>Off in scenes that try out one part of the framework (the touch test scenes): their boot opens no level.</summary>
     [SceneField] private bool _loadsLevels = true;
 
-    /// <summary>The root of the most recently loaded level.</summary>
-    public SceneObject? CurrentLevel => _currentLevel;
+    /// <summary>The root object of the most recently loaded level; its controller is <see cref="InGameManager.CurrentLevel"/> once it runs.</summary>
+    public SceneObject? LevelRoot => _currentLevel;
 
     /// <summary>The template number of the level that was opened last; -1 before the first.</summary>
     public int OpenedTemplate { get; private set; } = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Gameplay;
@@ -44,7 +45,7 @@ public abstract class BaseRunnerOnTheWall : SceneComponent
         if (_character == null) return;
         var character = _character.SceneObject;
         var p = character.Position;
-        float a = RunnerMath.Yaw(character.Rotation) * -RunnerMath.Deg2Rad;
+        float a = Rotations.Yaw(character.Rotation) * -Rotations.Deg2Rad;
         var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         _character.SetPosition(p + d * _clampOffset.X, p - d * _clampOffset.X);
     }

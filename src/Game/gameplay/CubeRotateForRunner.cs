@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Gameplay;
@@ -11,5 +12,5 @@ public sealed class CubeRotateForRunner : SceneComponent
     protected override void OnStart() => _randomRotation = Services.Random.OnUnitSphere();
 
     // Per frame, not per second: the spin follows the frame rate.
-    protected override void OnFrame() => SceneObject.LocalRotation *= RunnerMath.Euler(_randomRotation);
+    protected override void OnFrame() => SceneObject.LocalRotation *= Rotations.Euler(_randomRotation);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tweening;
@@ -150,7 +151,7 @@ public sealed class GirlController : SceneComponent
     {
         if (_myChild == null) return;
         float yaw = RunnerMath.Clamp(_rotateRatio * Time.FixedDeltaTime * LeanPerInput, -MaxLean, MaxLean);
-        _myChild.LocalRotation = Quaternion.Lerp(_myChild.LocalRotation, RunnerMath.Euler(new Vector3(0f, yaw, 0f)), LeanLerp);
+        _myChild.LocalRotation = Quaternion.Lerp(_myChild.LocalRotation, Rotations.Euler(new Vector3(0f, yaw, 0f)), LeanLerp);
     }
 
     private void CharacterMovement(BaseRunnerOnTheWall wall)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Gameplay;
@@ -64,7 +65,7 @@ public sealed class StandardRunnerOnTheWall : BaseRunnerOnTheWall
     public override Quaternion Direction(Vector3 lookAt)
     {
         var from = _character != null ? _character.SceneObject.Position : SceneObject.Position;
-        return RunnerMath.LookRotation(from - _points[_count]) * RunnerMath.Euler(lookAt);
+        return Rotations.Look(from - _points[_count], Vector3.UnitY) * Rotations.Euler(lookAt);
     }
 
     public override void IncreaseNode(Action? nodeFinish) => Advance(ref _count, _points.Length, nodeFinish);

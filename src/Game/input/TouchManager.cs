@@ -45,8 +45,8 @@ public sealed class TouchManager : ToolSingleton<TouchManager>
     }
 
     /// <summary>
-    /// Whether the pointer is over a UI element, which keeps a press on a button from reaching the game.
-    /// No UI element catches the pointer yet, so the answer is always no.
+    /// Whether the UI had a pointer target (a button, or an image or label marked as one) under the
+    /// pointer when this frame's input was sampled, which keeps a press on the UI from reaching the game.
     /// </summary>
     private bool IsPointerOverUI() => Scene.UI.IsPointerOverElement;
 

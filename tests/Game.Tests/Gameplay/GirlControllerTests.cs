@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using System.Reflection;
 using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Physics;
@@ -63,17 +64,17 @@ public sealed class GirlControllerTests : IDisposable
         if (locked)
         {
             Assert.Equal(0f, body.LocalPosition.X);
-            Assert.InRange(RunnerMath.Yaw(body.LocalRotation), 0f, 1f);
+            Assert.InRange(Rotations.Yaw(body.LocalRotation), 0f, 1f);
             return;
         }
         // Leaning as far as a lean goes, and at the next fixed step held to the edge of the band.
-        Assert.InRange(RunnerMath.Yaw(body.LocalRotation), 40f, 50f);
+        Assert.InRange(Rotations.Yaw(body.LocalRotation), 40f, 50f);
         host.Pointer.Release();
         host.RunFrames(2);
         Assert.Equal(0.9f, body.LocalPosition.X, 3);
         _rig.RunSeconds(3f);
         // After release the lean input is 0.0001: a lean of 1 degree at 0.02 s steps, not straight.
-        Assert.Equal(1f, RunnerMath.Yaw(body.LocalRotation), 2);
+        Assert.Equal(1f, Rotations.Yaw(body.LocalRotation), 2);
     }
 
     [Fact]

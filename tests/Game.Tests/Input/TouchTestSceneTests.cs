@@ -36,7 +36,7 @@ public sealed class TouchTestSceneTests : IDisposable
         Assert.Empty(rig.Errors);
         Assert.Empty(rig.Game.Log.Warnings);
         Assert.Empty(rig.Game.LevelRoots());
-        Assert.Null(LevelManager.Instance.CurrentLevel);
+        Assert.Null(LevelManager.Instance.LevelRoot);
         Assert.Null(InGameManager.Instance.CurrentLevel);
         Assert.DoesNotContain(roots, r => r.GetComponentInChildren<LevelController>() != null);
         Assert.False(roots.Single(r => r.Name == "LoadingScreen").ActiveSelf);

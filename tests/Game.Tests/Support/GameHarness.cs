@@ -163,7 +163,7 @@ public sealed class GameHarness : IDisposable
     {
         get
         {
-            var level = LevelManager.Instance.CurrentLevel;
+            var level = LevelManager.Instance.LevelRoot;
             return level is { ActiveInHierarchy: true, IsDestroyed: false } ? level : null;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Gameplay.Presentation;
@@ -28,12 +29,6 @@ internal readonly struct PoseJoint
     {
         if (_joint == null) return;
         _joint.LocalPosition = _position + shift;
-        _joint.LocalRotation = _rotation * Euler(degrees);
-    }
-
-    private static Quaternion Euler(Vector3 degrees)
-    {
-        const float toRadians = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
+        _joint.LocalRotation = _rotation * Rotations.Euler(degrees);
     }
 }
