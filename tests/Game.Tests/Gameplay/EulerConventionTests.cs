@@ -25,9 +25,12 @@ public sealed class EulerConventionTests : IDisposable
     public EulerConventionTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Assets", "Prefabs"));
+        var clock = new FixedWallClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
         _host = new HeadlessHost(new EngineServices
         {
-            Log = new Log(new FixedWallClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc))),
+            Log = new Log(clock),
+            Clock = clock,
+            ProcessClock = new FixedProcessClock(TimeSpan.Zero),
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
             Assets = new AssetDatabase(_root, GameStartup.CreateTypeRegistry()),
