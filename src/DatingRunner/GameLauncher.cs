@@ -21,6 +21,9 @@ public static class GameLauncher
     /// <summary>The UI font of the window, an OFL font shipped with its licence beside it.</summary>
     public const string UiFontAddress = "Assets/Fonts/Fredoka-Bold.ttf";
 
+    /// <summary>The game's folder in the user's local application data, where the data folder is by default.</summary>
+    public const string DataFolderName = "dating-runner";
+
     public static int Run(HostOptions options)
     {
         // Like a command line that does not parse: refused before anything is opened or written.
