@@ -9,6 +9,7 @@ using DatingRunner.Engine.Services;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
+using DatingRunner.Game.Services;
 
 namespace DatingRunner;
 
@@ -62,9 +63,11 @@ public static class GameLauncher
         var analytics = new JsonLinesAnalytics(folder.PathOf(DataFolder.AnalyticsFileName), log);
         // The window's audio opens its device on a thread of its own; a headless run is silent.
         using var audio = options.Headless ? null : new RaylibAudio(log);
+        IAudioService sound = (IAudioService?)audio ?? new SilentAudio();
+        GameSounds.Register(sound);
         var services = new EngineServices
         {
-            Audio = (IAudioService?)audio ?? new SilentAudio(),
+            Audio = sound,
             Log = log,
             Random = new RandomSource(seed),
             Preferences = new FilePreferenceStore(folder.Path, log),
