@@ -14,8 +14,7 @@ internal sealed class BenchFolder : IDisposable
 
     public static BenchFolder Create(string purpose)
     {
-        string parent = System.IO.Path.GetDirectoryName(DataFolder.DefaultPath())!;
-        string path = System.IO.Path.Combine(parent, $"dating-runner-bench-{purpose}-{Environment.ProcessId}");
+        string path = DataFolder.DefaultPath($"dating-runner-bench-{purpose}-{Environment.ProcessId}");
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
         Directory.CreateDirectory(path);
         return new BenchFolder(path);

@@ -21,8 +21,9 @@ internal static class SaveBench
     public static bool Run()
     {
         using var folder = BenchFolder.Create("save");
+        string localData = Path.GetDirectoryName(folder.Path)!;
         Console.WriteLine($"== save: FilePreferenceStore, key \"{DataManager.SaveKey}\", in {folder.Path}");
-        Console.WriteLine($"  file system: {MachineInfo.FileSystemOf(folder.Path)}; default data folder {DataFolder.DefaultPath()}: {MachineInfo.FileSystemOf(DataFolder.DefaultPath())}");
+        Console.WriteLine($"  file system: {MachineInfo.FileSystemOf(folder.Path)}; local data folder {localData}: {MachineInfo.FileSystemOf(localData)}");
 
         // The texts the game writes as the coins go up, made before the clock runs.
         var texts = new string[Writes + WarmupWrites];

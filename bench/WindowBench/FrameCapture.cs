@@ -16,7 +16,7 @@ internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built
 internal sealed record TextDraw(string[] Lines, float PixelSize, Vector4 Place, bool Centred, TextAlignment Alignment, Color Fill, Color Outline);
 
 /// <summary>A UI image as the UI pass draws it, in window pixels: its shadow, outline and shape.</summary>
-internal sealed record ImageDraw(ImageShape Shape, Rectangle Rect, float Fill, float Radius, Color Color, Rectangle? ShadowRect, Color Shadow, float OutlineWidth, Color Outline);
+internal sealed record ImageDraw(ImageShape? Shape, Rectangle Rect, float Fill, float Radius, Color Color, Rectangle? ShadowRect, Color Shadow, float OutlineWidth, Color Outline);
 
 /// <summary>
 /// What the window's renderer draws for one frame of a scene, taken down as data: the sky and the

@@ -18,6 +18,8 @@ namespace DatingRunner.WindowBench;
 internal sealed unsafe class PlainFrame : IDisposable
 {
     private static readonly Color LetterboxColor = new(24, 24, 30, 255);
+    // The shapes draw through the UI pass's own canvas.
+    private static readonly RaylibShapeCanvas Canvas = new();
 
     private readonly FrameCapture _frame;
     private readonly MeshLibrary _primitives = new();
@@ -166,29 +168,23 @@ internal sealed unsafe class PlainFrame : IDisposable
         DrawShape(image.Shape, image.Rect, image.Fill, image.Radius, image.Color);
     }
 
-    private static void DrawShape(ImageShape shape, Rectangle r, float fill, float radius, Color color)
+    private static void DrawShape(ImageShape? shape, Rectangle r, float fill, float radius, Color color)
     {
-        if (shape == ImageShape.Rectangle)
+        if (shape == null)
         {
             RoundedRectangle(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), radius, color);
             return;
         }
         bool cut = fill < 1f;
         if (cut) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
-        switch (shape)
-        {
-            case ImageShape.Heart: UiShapes.Heart(r, color); break;
-            case ImageShape.Coin: UiShapes.Coin(r, color); break;
-            case ImageShape.Hand: UiShapes.Hand(r, color); break;
-            case ImageShape.Gear: UiShapes.Gear(r, color); break;
-            case ImageShape.Lock: UiShapes.Lock(r, color); break;
-        }
+        Canvas.Color = color;
+        shape.Draw(Canvas, new Vector4(r.X, r.Y, r.Width, r.Height));
         if (cut) Raylib.EndScissorMode();
     }
 
-    private static void DrawOutline(ImageShape shape, Rectangle r, float fill, float radius, float width, Color color)
+    private static void DrawOutline(ImageShape? shape, Rectangle r, float fill, float radius, float width, Color color)
     {
-        if (shape == ImageShape.Rectangle)
+        if (shape == null)
         {
             float shortSide = MathF.Min(r.Width, r.Height);
             if (radius >= 0.5f && shortSide > 0f) Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / shortSide), 0, width, color);

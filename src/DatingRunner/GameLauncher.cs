@@ -10,6 +10,7 @@ using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
+using DatingRunner.Game.Services;
 
 namespace DatingRunner;
 
@@ -21,6 +22,9 @@ public static class GameLauncher
 {
     /// <summary>The UI font of the window, an OFL font shipped with its licence beside it.</summary>
     public const string UiFontAddress = "Assets/Fonts/Fredoka-Bold.ttf";
+
+    /// <summary>The game's folder in the user's local application data, where the data folder is by default.</summary>
+    public const string DataFolderName = "dating-runner";
 
     public static int Run(HostOptions options)
     {
@@ -60,7 +64,9 @@ public static class GameLauncher
         log.Info($"Random seed {seed} (repeat this run with --seed {seed}).");
         // The window's audio opens its device on a thread of its own; a headless run is silent.
         using var audio = options.Headless ? null : new RaylibAudio(log);
-        var services = CreateServices(folder, log, clock, SystemProcessClock.Instance, seed, (IAudioService?)audio ?? new SilentAudio());
+        IAudioService sound = (IAudioService?)audio ?? new SilentAudio();
+        GameSounds.Register(sound);
+        var services = CreateServices(folder, log, clock, SystemProcessClock.Instance, seed, sound);
 
         GameHost host;
         try

@@ -6,7 +6,7 @@ using DatingRunner.Game.Core;
 
 var dataDir = new Option<string>("--data-dir")
 {
-    Description = "Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, dating-runner).",
+    Description = $"Folder of prefs.json, the logs and analytics.jsonl (default: the user's local application data folder, {GameLauncher.DataFolderName}).",
     HelpName = "DIR",
 };
 var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock of 1/60 s frames, as fast as the machine goes. Needs a stop condition: --frames, --seconds, --replay or --levels." };
@@ -92,7 +92,7 @@ root.SetAction(parsed =>
 {
     var options = new HostOptions
     {
-        DataDir = parsed.GetValue(dataDir) ?? DataFolder.DefaultPath(),
+        DataDir = parsed.GetValue(dataDir) ?? DataFolder.DefaultPath(GameLauncher.DataFolderName),
         Headless = parsed.GetValue(headless),
         Frames = parsed.GetValue(frames),
         Seconds = parsed.GetValue(seconds),

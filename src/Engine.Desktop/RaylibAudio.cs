@@ -5,11 +5,13 @@ using Raylib_cs;
 namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
-/// Sound through raylib: the synthesised effects, each loaded once with a few aliases so quick
+/// Sound through raylib: the registered effects, each loaded once with a few aliases so quick
 /// repeats overlap, and the music loop streamed from memory. The device opens on a thread of its
-/// own, so construction never waits for it, before or after the window is open; until it is open,
-/// and for good on a machine without one (which logs one information line), the service is silent.
-/// Use it from the main thread; raylib has one audio device, so one service per process sounds.
+/// own, so construction never waits for it, before or after the window is open; that thread also
+/// makes and loads the clips registered until the device is open, and a clip registered later is
+/// loaded at once. Until the device is open, and for good on a machine without one (which logs one
+/// information line), the service is silent. Use it from the main thread; raylib has one audio
+/// device, so one service per process sounds.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioService, IDisposable
 {
@@ -22,9 +24,11 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
 
     private readonly Log _log;
     private readonly Lock _sync = new();
-    private readonly Sound[][] _voices;
-    private readonly int[] _next;
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Voices> _voices = new(StringComparer.Ordinal);
     private readonly Thread? _opening;
+    private AudioClip? _musicClip;
+    private AudioClip? _musicLoaded;
     private AudioStream _music;
     private volatile bool _ready;
     private bool _disposed;
@@ -35,9 +39,6 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        _voices = new Sound[Enum.GetValues<SoundEffect>().Length][];
-        Array.Fill(_voices, []);
-        _next = new int[_voices.Length];
         if (Interlocked.Exchange(ref s_open, 1) == 1)
         {
             log.Warning("Another audio service already holds the audio device; this one stays silent.");
@@ -47,7 +48,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         _opening.Start();
     }
 
-    /// <summary>Whether the device is open and the sounds are loaded.</summary>
+    /// <summary>Whether the device is open and the sounds registered so far are loaded.</summary>
     public bool IsOpen => _ready;
 
     public bool EffectsEnabled
@@ -73,16 +74,37 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         return _ready;
     }
 
-    public void Play(SoundEffect effect)
+    public void Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (_sync)
+        {
+            _clips[clip.Name] = clip;
+            // Until the device is open, the opening thread loads what is registered.
+            if (_ready) Install(clip);
+        }
+    }
+
+    public void RegisterMusic(AudioClip loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        lock (_sync)
+        {
+            _musicClip = loop;
+            if (_ready) InstallMusic(loop);
+        }
+    }
+
+    public void Play(string name)
     {
         if (!EffectsEnabled || !_ready) return;
-        int index = (int)effect;
-        if ((uint)index >= (uint)_voices.Length) return;
-        Sound[] voices = _voices[index];
-        if (voices.Length == 0) return;
-        int next = _next[index];
-        _next[index] = next + 1 == voices.Length ? 0 : next + 1;
-        Raylib.PlaySound(voices[next]);
+        lock (_sync)
+        {
+            if (!_voices.TryGetValue(name, out var voices) || voices.Sounds.Length == 0) return;
+            int next = voices.Next;
+            voices.Next = next + 1 == voices.Sounds.Length ? 0 : next + 1;
+            Raylib.PlaySound(voices.Sounds[next]);
+        }
     }
 
     public void StartMusic()
@@ -126,8 +148,11 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
 
     private void StopEffects()
     {
-        foreach (Sound[] voices in _voices)
-            foreach (Sound voice in voices) Raylib.StopSound(voice);
+        lock (_sync)
+        {
+            foreach (Voices voices in _voices.Values)
+                foreach (Sound sound in voices.Sounds) Raylib.StopSound(sound);
+        }
     }
 
     private void Open()
@@ -142,28 +167,49 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
                 Volatile.Write(ref s_open, 0);
                 return;
             }
-            var voices = new Sound[_voices.Length][];
-            foreach (var effect in Enum.GetValues<SoundEffect>()) voices[(int)effect] = LoadVoices(effect);
-            var music = LoadMusic();
-            lock (_sync)
-            {
-                Array.Copy(voices, _voices, voices.Length);
-                _music = music;
-                if (_disposed)
-                {
-                    Close();
-                    return;
-                }
-                _ready = true;
-                if (_musicStarted && _musicEnabled && _music.Buffer != 0) Raylib.PlayAudioStream(_music);
-            }
+            while (LoadRegistered()) { }
         }
         catch (Exception ex)
         {
             _log.Warning($"The audio device could not be set up ({ex.GetType().Name}: {ex.Message}); the game runs silent.");
-            if (deviceOpen) Raylib.CloseAudioDevice();
-            Volatile.Write(ref s_open, 0);
+            if (deviceOpen) lock (_sync) Close();
+            else Volatile.Write(ref s_open, 0);
         }
+    }
+
+    // One round of the opening thread: loads what is registered and not loaded yet; false once all
+    // is loaded (the service is then ready) or the service was disposed meanwhile.
+    private bool LoadRegistered()
+    {
+        List<AudioClip> pending = new();
+        AudioClip? music;
+        lock (_sync)
+        {
+            if (_disposed)
+            {
+                Close();
+                return false;
+            }
+            foreach (var clip in _clips.Values)
+                if (!_voices.TryGetValue(clip.Name, out var loaded) || loaded.Clip != clip) pending.Add(clip);
+            music = _musicClip != _musicLoaded ? _musicClip : null;
+            if (pending.Count == 0 && music == null)
+            {
+                _ready = true;
+                if (_musicStarted && _musicEnabled && _music.Buffer != 0) Raylib.PlayAudioStream(_music);
+                return false;
+            }
+        }
+        // Making the samples is the slow part: outside the lock, so the game is never held up by it.
+        foreach (var clip in pending) _ = clip.Samples;
+        if (music != null) _ = music.Samples;
+        lock (_sync)
+        {
+            foreach (var clip in pending)
+                if (_clips.GetValueOrDefault(clip.Name) == clip) Install(clip);
+            if (music != null && music == _musicClip) InstallMusic(music);
+        }
+        return true;
     }
 
     private static bool OpenDevice()
@@ -184,9 +230,17 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         return Raylib.IsAudioDeviceReady();
     }
 
-    private Sound[] LoadVoices(SoundEffect effect)
+    // Under the lock, with the device open: the clip's voices take the place of any of its name.
+    private void Install(AudioClip clip)
     {
-        float[] samples = SoundSynthesis.Effect(effect);
+        var voices = new Voices(clip, LoadSounds(clip));
+        if (_voices.Remove(clip.Name, out var old)) Unload(old.Sounds);
+        _voices[clip.Name] = voices;
+    }
+
+    private Sound[] LoadSounds(AudioClip clip)
+    {
+        ReadOnlySpan<float> samples = clip.Samples;
         Sound sound;
         fixed (float* data = samples)
         {
@@ -194,7 +248,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
             sound = Raylib.LoadSoundFromWave(new Wave
             {
                 SampleCount = (uint)samples.Length,
-                SampleRate = SoundSynthesis.SampleRate,
+                SampleRate = (uint)clip.SampleRate,
                 SampleSize = 32,
                 Channels = 1,
                 Data = data,
@@ -202,42 +256,60 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            _log.Warning($"The sound {effect} could not be loaded; it stays silent.");
+            _log.Warning($"The sound {clip.Name} could not be loaded; it stays silent.");
             return [];
         }
-        var voices = new Sound[VoicesPerEffect];
-        voices[0] = sound;
-        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-        return voices;
+        var sounds = new Sound[VoicesPerEffect];
+        sounds[0] = sound;
+        for (int i = 1; i < sounds.Length; i++) sounds[i] = Raylib.LoadSoundAlias(sound);
+        return sounds;
     }
 
-    private AudioStream LoadMusic()
+    // Under the lock, with the device open. Once the old stream is unloaded the audio thread no
+    // longer reads the old loop, so the feed may take the new one.
+    private void InstallMusic(AudioClip loop)
     {
-        MusicLoopFeed.Load(SoundSynthesis.MusicLoop());
-        var stream = Raylib.LoadAudioStream(SoundSynthesis.SampleRate, 32, 1);
+        if (_music.Buffer != 0) Raylib.UnloadAudioStream(_music);
+        _music = default;
+        _musicLoaded = loop;
+        MusicLoopFeed.Load(loop.Samples);
+        var stream = Raylib.LoadAudioStream((uint)loop.SampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
             _log.Warning("The music stream could not be opened; the music stays silent.");
-            return default;
+            return;
         }
         Raylib.SetAudioStreamCallback(stream, MusicLoopFeed.Callback);
-        return stream;
+        _music = stream;
+        if (_ready && _musicStarted && _musicEnabled) Raylib.PlayAudioStream(_music);
+    }
+
+    private static void Unload(Sound[] sounds)
+    {
+        for (int v = sounds.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(sounds[v]);
+        if (sounds.Length > 0) Raylib.UnloadSound(sounds[0]);
     }
 
     private void Close()
     {
-        for (int i = 0; i < _voices.Length; i++)
-        {
-            Sound[] voices = _voices[i];
-            for (int v = voices.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);
-            if (voices.Length > 0) Raylib.UnloadSound(voices[0]);
-            _voices[i] = [];
-        }
+        foreach (Voices voices in _voices.Values) Unload(voices.Sounds);
+        _voices.Clear();
         if (_music.Buffer != 0) Raylib.UnloadAudioStream(_music);
         _music = default;
+        _musicLoaded = null;
         Raylib.CloseAudioDevice();
         // Only now is the audio thread certainly done with the loop's samples.
         MusicLoopFeed.Free();
         Volatile.Write(ref s_open, 0);
+    }
+
+    /// <summary>The loaded plays of one clip, and which of them sounds next.</summary>
+    private sealed class Voices(AudioClip clip, Sound[] sounds)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public Sound[] Sounds { get; } = sounds;
+
+        public int Next { get; set; }
     }
 }

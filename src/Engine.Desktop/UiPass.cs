@@ -19,6 +19,7 @@ internal sealed class UiPass
 
     private readonly TextDrawer _text;
     private readonly BackendClock _clock;
+    private readonly RaylibShapeCanvas _canvas = new();
     private float _scale;
     private Vector2 _offset;
     private Vector2 _reference;
@@ -88,30 +89,24 @@ internal sealed class UiPass
     }
 
     // A rectangle fills by growing from the left (a bar keeps its round ends); a shape is cut off.
-    private static void DrawShape(ImageShape shape, Rectangle r, float fill, float radius, Color color)
+    private void DrawShape(ImageShape? shape, Rectangle r, float fill, float radius, Color color)
     {
-        if (shape == ImageShape.Rectangle)
+        if (shape == null)
         {
             RoundedRectangle(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), radius, color);
             return;
         }
         bool cut = fill < 1f;
         if (cut) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
-        switch (shape)
-        {
-            case ImageShape.Heart: UiShapes.Heart(r, color); break;
-            case ImageShape.Coin: UiShapes.Coin(r, color); break;
-            case ImageShape.Hand: UiShapes.Hand(r, color); break;
-            case ImageShape.Gear: UiShapes.Gear(r, color); break;
-            case ImageShape.Lock: UiShapes.Lock(r, color); break;
-        }
+        _canvas.Color = color;
+        shape.Draw(_canvas, new Vector4(r.X, r.Y, r.Width, r.Height));
         if (cut) Raylib.EndScissorMode();
     }
 
     // Around a rectangle, a larger one behind it; around a shape, copies shifted all round, as text outlines are drawn.
-    private static void DrawOutline(ImageShape shape, Rectangle r, float fill, float radius, float width, Color color)
+    private void DrawOutline(ImageShape? shape, Rectangle r, float fill, float radius, float width, Color color)
     {
-        if (shape == ImageShape.Rectangle)
+        if (shape == null)
         {
             // A line around the whole rectangle: a part-filled bar shows its empty track inside.
             float shortSide = MathF.Min(r.Width, r.Height);

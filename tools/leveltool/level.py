@@ -159,7 +159,7 @@ def tutorial():
                                     "FontSize": 52, "Color": "#FFFFFF"}]),
                    obj("Hand", id="tutorialHand", layer="UI",
                        components=[{"type": "UIRect", "AnchoredPosition": [0, 300], "SizeDelta": [240, 240]},
-                                   {"type": "ImageWidget", "Shape": "Hand", "Color": "#FFFFFF"}]),
+                                   {"type": "ImageWidget", "Shape": asset("Assets/Shapes/Hand.asset"), "Color": "#FFFFFF"}]),
                ])
 
 

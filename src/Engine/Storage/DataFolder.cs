@@ -1,14 +1,12 @@
 namespace DatingRunner.Engine.Storage;
 
 /// <summary>
-/// The application's persistent data folder and the names of the files the game keeps in it
-/// (preferences, log, analytics lines). Opening it checks that files can be written there; files
-/// inside it are named by plain file names only.
+/// The application's persistent data folder and the names of the files the engine keeps in it
+/// (preferences, log, analytics lines). The application names its folder; opening it checks that
+/// files can be written there; files inside it are named by plain file names only.
 /// </summary>
 public sealed class DataFolder
 {
-    public const string ApplicationFolderName = "dating-runner";
-
     /// <summary>The preferences, one JSON object of texts (<see cref="FilePreferenceStore"/>).</summary>
     public const string PreferencesFileName = "prefs.json";
 
@@ -29,11 +27,15 @@ public sealed class DataFolder
     public string Path { get; }
 
     /// <summary>
-    /// The per-user default: LocalApplicationData/dating-runner, or $HOME/.local/share/dating-runner
-    /// where the system reports no LocalApplicationData.
+    /// The per-user default of the application whose folder is <paramref name="applicationFolderName"/>:
+    /// LocalApplicationData/<i>name</i>, or $HOME/.local/share/<i>name</i> where the system reports no
+    /// LocalApplicationData.
     /// </summary>
-    public static string DefaultPath()
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public static string DefaultPath(string applicationFolderName)
     {
+        if (!IsPlainFileName(applicationFolderName))
+            throw new ArgumentException($"\"{applicationFolderName}\" is not a plain folder name.", nameof(applicationFolderName));
         string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(root))
         {
@@ -42,7 +44,7 @@ public sealed class DataFolder
                 throw new DataFolderException("No data folder can be chosen: the system reports no local application data folder and HOME is not set.");
             root = System.IO.Path.Combine(home, ".local", "share");
         }
-        return System.IO.Path.Combine(root, ApplicationFolderName);
+        return System.IO.Path.Combine(root, applicationFolderName);
     }
 
     /// <summary>Creates the folder if needed and checks that a file can be written in it.</summary>

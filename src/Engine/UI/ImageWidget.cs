@@ -5,14 +5,15 @@ using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.UI;
 
-/// <summary>A UI image filling its <see cref="UIRect"/>: a sprite tinted by a colour, or a plain shape (a rounded rectangle, a heart, a coin, an icon).</summary>
+/// <summary>A UI image filling its <see cref="UIRect"/>: a sprite tinted by a colour, a rounded rectangle, or a shape the game provides (an icon).</summary>
 public sealed class ImageWidget : SceneComponent
 {
     public ColorRgba Color = ColorRgba.White;
 
     public SpriteRef? Sprite;
 
-    public ImageShape Shape = ImageShape.Rectangle;
+    /// <summary>The shape drawn in place of the rectangle, a settings record by address; none draws the rectangle.</summary>
+    public ImageShape? Shape;
 
     /// <summary>Corner radius in reference units; 0 draws square corners.</summary>
     public float CornerRadius;

@@ -1,9 +1,9 @@
 using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
-using DatingRunner.Engine.Services;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Persistence;
+using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.UI;
 

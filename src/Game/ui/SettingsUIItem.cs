@@ -1,5 +1,5 @@
 using DatingRunner.Engine.Scenes;
-using DatingRunner.Engine.Services;
+using DatingRunner.Game.Services;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Persistence;
 

@@ -87,12 +87,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("note.txt", error);
     }
 
-    [Fact]
-    public void The_default_path_is_the_application_folder_under_local_data()
+    [Theory]
+    [InlineData("some-game")]
+    [InlineData("another game")]
+    public void The_default_path_is_the_folder_the_application_names_under_local_data(string name)
     {
-        string path = DataFolder.DefaultPath();
+        string path = DataFolder.DefaultPath(name);
 
         Assert.True(Path.IsPathRooted(path));
-        Assert.Equal("dating-runner", Path.GetFileName(path));
+        Assert.Equal(name, Path.GetFileName(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    public void A_default_path_is_refused_for_a_name_that_is_not_a_plain_folder_name(string name)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolder.DefaultPath(name));
     }
 }

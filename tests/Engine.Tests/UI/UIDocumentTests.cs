@@ -23,10 +23,10 @@ public sealed class UIDocumentTests : IDisposable
                         "OnClick": [ { "target": "probe", "method": "Count" } ] } ] },
                   { "name": "Coin", "components": [
                       { "type": "UIRect", "AnchorMin": [0, 0], "AnchorMax": [0, 0], "Pivot": [0, 0], "SizeDelta": [200, 200] },
-                      { "type": "ImageWidget", "Shape": "Coin", "RaycastTarget": true } ] },
+                      { "type": "ImageWidget", "RaycastTarget": true } ] },
                   { "name": "Hint", "components": [
                       { "type": "UIRect", "AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5], "SizeDelta": [0, 300] },
-                      { "type": "ImageWidget", "Shape": "Hand" },
+                      { "type": "ImageWidget" },
                       { "type": "TextLabel", "Text": "Tap to play" } ] } ] } ] } ] }
         """;
 

@@ -7,6 +7,7 @@ using DatingRunner.Engine.Services;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Services;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
 

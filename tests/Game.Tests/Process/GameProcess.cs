@@ -38,8 +38,8 @@ public sealed class GameProcess : IDisposable
     public static string? WindowUnavailableReason =>
         HasDisplay || XvfbRun != null ? null : "there is neither a DISPLAY nor xvfb-run (Debian: apt-get install xvfb xauth)";
 
-    /// <summary>What is passed as <c>--data-dir</c>: the fresh folder unless a test points elsewhere.</summary>
-    public string DataDirArgument { get; set; } = "";
+    /// <summary>What is passed as <c>--data-dir</c>: the fresh folder unless a test points elsewhere; null passes no <c>--data-dir</c>.</summary>
+    public string? DataDirArgument { get; set; } = "";
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
@@ -64,8 +64,11 @@ public sealed class GameProcess : IDisposable
         }
         else start.FileName = dotnet;
         start.ArgumentList.Add(GameDll);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(DataDirArgument.Length > 0 ? DataDirArgument : DataDir);
+        if (DataDirArgument != null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(DataDirArgument.Length > 0 ? DataDirArgument : DataDir);
+        }
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (name, value) in Environment)
         {

@@ -94,4 +94,19 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("not-a-folder", run.Errors);
     }
+
+    [Fact]
+    public void Without_a_data_folder_the_game_keeps_its_files_in_its_own_folder_of_the_local_data()
+    {
+        // On Linux the local application data is under HOME; elsewhere the run would write the user's own.
+        if (!OperatingSystem.IsLinux()) return;
+        _game.DataDirArgument = null;
+        _game.Environment["HOME"] = _game.DataDir;
+        _game.Environment["XDG_DATA_HOME"] = null;
+
+        var run = _game.Run(Timeout, window: false, "--headless", "--frames", "5");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(_game.PathIn(Path.Combine(".local", "share", "dating-runner", "log.txt"))), run.ToString());
+    }
 }

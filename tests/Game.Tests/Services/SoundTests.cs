@@ -1,5 +1,5 @@
-using DatingRunner.Engine.Services;
 using DatingRunner.Game.Core;
+using DatingRunner.Game.Services;
 using DatingRunner.Game.Tests.Support;
 
 namespace DatingRunner.Game.Tests.Services;

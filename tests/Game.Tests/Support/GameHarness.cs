@@ -9,6 +9,7 @@ using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.Time;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Gameplay;
+using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.Tests.Support;
 
@@ -27,6 +28,8 @@ public sealed class GameHarness : IDisposable
     {
         _root = Path.Combine(Path.GetTempPath(), "dr-game-tests", Guid.NewGuid().ToString("N"));
         CopyDirectory(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(_root, "Assets"));
+        // As the executable does at boot; the recording audio never makes the samples.
+        GameSounds.Register(Audio);
     }
 
     public LogCapture Log { get; } = new();

@@ -1,4 +1,4 @@
-namespace DatingRunner.Engine.Services;
+namespace DatingRunner.Game.Services;
 
 /// <summary>
 /// One tone of a synthesised sound: when it starts and how long it lasts (seconds), its pitch (Hz,

@@ -1,17 +1,17 @@
-namespace DatingRunner.Engine.Services;
+namespace DatingRunner.Game.Services;
 
 /// <summary>
 /// The game's sounds, synthesised in code as mono samples in [-1, 1] at <see cref="SampleRate"/>:
 /// short effects built from soft tones with smooth envelopes, and a gentle music loop. Every sound
 /// starts and ends in silence, so none clicks when it starts, stops or overlaps itself.
 /// </summary>
-public static partial class SoundSynthesis
+internal static partial class SoundSynthesis
 {
     public const int SampleRate = 44100;
 
-    /// <summary>The samples of one effect; a fresh array each call.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is not one of the effects.</exception>
-    public static float[] Effect(SoundEffect effect)
+    /// <summary>The samples of one effect, named as in <see cref="SoundEffect"/>; a fresh array each call.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The name is not one of the effects.</exception>
+    public static float[] Effect(string effect)
     {
         Tone[] tones = EffectTones(effect);
         int length = 0;
@@ -21,7 +21,7 @@ public static partial class SoundSynthesis
         return samples;
     }
 
-    private static Tone[] EffectTones(SoundEffect effect) => effect switch
+    private static Tone[] EffectTones(string effect) => effect switch
     {
         // A soft tick: a quick downward chirp with a faint click of overtone on top.
         SoundEffect.ButtonClick =>
@@ -76,7 +76,7 @@ public static partial class SoundSynthesis
             new(0.16, Pitch(79), 0.9, 0.11f) { Timbre = Timbre.Triangle, Attack = 0.006, Release = 0.4, Decay = 2.2 },
             new(0.16, Pitch(84), 0.9, 0.11f) { Timbre = Timbre.Triangle, Attack = 0.006, Release = 0.4, Decay = 2.2 },
         ],
-        _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "Not a sound effect."),
+        _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "Not the name of a sound effect."),
     };
 
     /// <summary>The frequency of a MIDI note number (69 is A4, 440 Hz).</summary>

@@ -1,4 +1,4 @@
-namespace DatingRunner.Engine.Services;
+namespace DatingRunner.Game.Services;
 
 /// <summary>The colour of a synthesised tone: all of them round, none with the buzz of a square wave.</summary>
 internal enum Timbre

@@ -1,4 +1,4 @@
-namespace DatingRunner.Engine.Services;
+namespace DatingRunner.Game.Services;
 
 /// <summary>Mixes tones into a buffer of mono samples.</summary>
 internal static class ToneWriter

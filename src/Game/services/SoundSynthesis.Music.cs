@@ -1,6 +1,6 @@
-namespace DatingRunner.Engine.Services;
+namespace DatingRunner.Game.Services;
 
-public static partial class SoundSynthesis
+internal static partial class SoundSynthesis
 {
     /// <summary>Four bars at 96 beats a minute: exactly ten seconds.</summary>
     public const double MusicLoopSeconds = 10.0;
