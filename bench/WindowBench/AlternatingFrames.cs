@@ -33,7 +33,7 @@ internal static class AlternatingFrames
     {
         var services = BenchServices.Create();
         string fontPath = services.Assets.ResolvePath(BenchServices.FontAddress);
-        using var host = new DesktopHost(services, new DesktopHostOptions { FontPath = fontPath, Uncapped = true });
+        using var host = new DesktopHost(services, new DesktopHostOptions { Title = GameLauncher.WindowTitle, FontPath = fontPath, Uncapped = true });
         if (GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName) is { } failure)
         {
             Console.Error.WriteLine(failure);

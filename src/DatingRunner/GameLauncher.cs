@@ -26,6 +26,9 @@ public static class GameLauncher
     /// <summary>The game's folder in the user's local application data, where the data folder is by default.</summary>
     public const string DataFolderName = "dating-runner";
 
+    /// <summary>The window's title.</summary>
+    public const string WindowTitle = "Dating Runner";
+
     public static int Run(HostOptions options)
     {
         // Like a command line that does not parse: refused before anything is opened or written.
@@ -182,6 +185,7 @@ public static class GameLauncher
             ? new HeadlessHost(services)
             : new DesktopHost(services, new DesktopHostOptions
             {
+                Title = WindowTitle,
                 FontPath = services.Assets.ResolvePath(UiFontAddress),
                 ScreenshotPath = options.Screenshot,
             });

@@ -9,7 +9,8 @@ public sealed record DesktopHostOptions
 
     public int Height { get; init; } = (int)GameHost.DefaultScreenSize.Y;
 
-    public string Title { get; init; } = "Dating Runner";
+    /// <summary>The window's title: the name of the game it hosts.</summary>
+    public required string Title { get; init; }
 
     /// <summary>The TTF file of the UI font; none (or one that cannot be read) falls back to raylib's pixel font, with an error logged.</summary>
     public string? FontPath { get; init; }
