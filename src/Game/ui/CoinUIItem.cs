@@ -20,8 +20,7 @@ public sealed class CoinUIItem : UIItem
     [SceneField] private ImageWidget? _coinImage = null;
     [SceneField] private ImageWidget? _coinOutlineImage = null;
 
-    /// <summary>The number shown; gameplay writes the character's money here during a run.</summary>
-    public TextLabel? _text = null;
+    [SceneField] private TextLabel? _text = null;
 
     [SceneField] private SceneObject? _coinHolder = null;
     [SceneField] private SceneDocument? _posText = null;
@@ -32,6 +31,9 @@ public sealed class CoinUIItem : UIItem
     private const int PopupsMadeAhead = 4;
     private readonly Stack<TextPopup> _idleGainPopups = new(16);
     private readonly Stack<TextPopup> _idleLossPopups = new(16);
+
+    /// <summary>The label of the number shown; gameplay writes the character's money here during a run.</summary>
+    public TextLabel? Text => _text;
 
     private DataManager? _dataManager;
     private GeneralGameSettings? _generalSettings;

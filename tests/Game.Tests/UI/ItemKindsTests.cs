@@ -149,9 +149,9 @@ public sealed class ItemKindsTests : IDisposable
     {
         _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
         Boot();
-        string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!._text!.Text;
+        string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!.Text!.Text;
         Assert.Equal(["35", "35", "35"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
-        UI.FindItem<InGamePanel, CoinUIItem>()!._text!.SetText("7"); // the character's money during a run
+        UI.FindItem<InGamePanel, CoinUIItem>()!.Text!.SetText("7"); // the character's money during a run
 
         DataManager.Instance.SetCoin(40);
 

@@ -191,7 +191,7 @@ public sealed class RewardTests : IDisposable
     {
         Boot(reward: 10, counter: 20);
         Win();
-        var text = SuccessCounter._text!;
+        var text = SuccessCounter.Text!;
         var shown = new List<(long Frame, string Text)> { (0, text.Text) };
 
         PressGet();
