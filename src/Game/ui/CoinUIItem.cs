@@ -15,8 +15,6 @@ namespace DatingRunner.Game.UI;
 /// </summary>
 public sealed class CoinUIItem : UIItem
 {
-    private enum Request { None, Bank, Ads }
-
     [SceneField] private ImageWidget? _coinImage = null;
     [SceneField] private ImageWidget? _coinOutlineImage = null;
 
@@ -44,11 +42,13 @@ public sealed class CoinUIItem : UIItem
     private int _shownCoin;
     private string? _shownText;
 
-    // The routine that stays and banks the rewards one after another (see SetCoinText).
+    // The routine that stays and banks the rewards asked for, one after another (see SetCoinTextCor).
+    private readonly Queue<BankRequest> _requests = new(4);
+    private readonly BankingDone _banked;
     private Routine? _banker;
-    private Request _request;
     private bool _banking;
-    private long _bankerLookedAt = -1;
+
+    public CoinUIItem() => _banked = new BankingDone(this);
 
     public override void Init()
     {
@@ -93,55 +93,33 @@ public sealed class CoinUIItem : UIItem
     public void CreateNegText(int amount) => CreatePopup(_negText, "-", amount);
 
     /// <summary>
-    /// Banks the level reward (nothing with <paramref name="ads"/>) on a routine of this item, from the
-    /// next frame on, and returns at once. A routine that stays serves the requests, so banking a reward
-    /// allocates nothing but the saves; a request it cannot take up in this very frame, at the moment it
-    /// would have started, runs on a routine of its own, so every request keeps the same timing.
+    /// Asks for the level reward to be banked (nothing with <paramref name="ads"/>) and returns at once
+    /// what a routine yields to wait until every banking asked of this counter has ended. The banking
+    /// begins in the next frame, or after the one running; see <see cref="SetCoinTextCor"/>.
     /// </summary>
-    public void SetCoinText(bool ads)
+    public ICompletable SetCoinText(bool ads)
     {
-        var request = ads ? Request.Ads : Request.Bank;
+        _requests.Enqueue(new BankRequest(ads, Time.FrameCount + 1));
         if (_banker is not { IsRunning: true })
         {
-            _request = request;
-            _banker = StartRoutine(Banker());
-            if (!_banker.IsRunning) _request = Request.None;
+            _banker = StartRoutine(SetCoinTextCor());
+            if (!_banker.IsRunning) _requests.Clear(); // an inactive counter banks nothing, and says so
         }
-        else if (!_banking && _request == Request.None && _bankerLookedAt < Time.FrameCount) _request = request;
-        else StartRoutine(SetCoinTextCor(ads));
+        return _banked;
     }
 
     /// <summary>
-    /// The banking: after the first coin's flight and one step, the reward in <c>CoinCounter</c> steps
-    /// (one when it is 0 or less), one every <c>StepTime</c>, each written to the save, which refreshes
-    /// the counters. With <paramref name="ads"/> nothing is banked.
+    /// The banking, one request after another: after the first coin's flight and one step, the reward in
+    /// <c>CoinCounter</c> steps (one when it is 0 or less), one every <c>StepTime</c>, each written to the
+    /// save, which refreshes the counters. With ads nothing is banked. The routine stays, waiting for the
+    /// next request, so a reward allocates nothing but its saves.
     /// </summary>
-    public IEnumerator SetCoinTextCor(bool ads)
-    {
-        yield return CoinTimeWait();
-        yield return _waitForSecond;
-        if (ads) yield break;
-        int reward = Reward, steps = Steps;
-        for (int i = 0; i < steps; i++)
-        {
-            Bank(reward, steps, i);
-            yield return _waitForSecond;
-        }
-    }
-
-    /// <summary><see cref="SetCoinTextCor"/> over and over, for the requests handed to it.</summary>
-    private IEnumerator Banker()
+    private IEnumerator SetCoinTextCor()
     {
         while (true)
         {
-            _bankerLookedAt = Time.FrameCount;
-            if (_request == Request.None)
-            {
-                yield return null;
-                continue;
-            }
-            bool ads = _request == Request.Ads;
-            _request = Request.None;
+            while (_requests.Count == 0 || _requests.Peek().From > Time.FrameCount) yield return null;
+            bool ads = _requests.Dequeue().Ads;
             _banking = true;
             yield return CoinTimeWait();
             yield return _waitForSecond;
@@ -157,6 +135,8 @@ public sealed class CoinUIItem : UIItem
             _banking = false;
         }
     }
+
+    private bool Banked => _banker is not { IsRunning: true } || (!_banking && _requests.Count == 0);
 
     private int Reward => (_generalSettings ?? GameManager.Instance.GetSettings()).GetCoin;
 
@@ -225,5 +205,14 @@ public sealed class CoinUIItem : UIItem
         var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder!);
         if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
         return popup;
+    }
+
+    /// <summary>A reward to bank (nothing with ads), from frame <c>From</c> on.</summary>
+    private readonly record struct BankRequest(bool Ads, long From);
+
+    /// <summary>Complete while the counter banks nothing and has nothing left to bank.</summary>
+    private sealed class BankingDone(CoinUIItem counter) : ICompletable
+    {
+        public bool IsComplete => counter.Banked;
     }
 }
