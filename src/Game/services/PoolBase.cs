@@ -8,7 +8,13 @@ public abstract class PoolBase : SceneComponent
     protected SceneObject? _activeParent;
     protected SceneObject? _deactiveParent;
 
-    protected override void OnCreate() => PoolManager.Instance.Register(GetType().Name, this);
+    protected override void OnCreate()
+    {
+        if (Registers) PoolManager.Instance.Register(GetType().Name, this);
+    }
+
+    /// <summary>Whether the pool registers with the pool manager, which fills it at boot; a pool that its owner makes and fills does not.</summary>
+    protected virtual bool Registers => true;
 
     /// <summary>Fills the pool; the pool manager calls it during boot.</summary>
     public abstract void Initialize();

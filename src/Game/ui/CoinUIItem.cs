@@ -24,11 +24,11 @@ public sealed class CoinUIItem : UIItem
     [SceneField] private SceneDocument? _posText = null;
     [SceneField] private SceneDocument? _negText = null;
 
-    // Popups that have finished, kept to be shown again; each template keeps its own. A few are made at
-    // boot, as many as a quick run of pickups shows at once, so that play makes none.
+    // The popups of each template, on the holder. A few are made at boot, as many as a quick run of
+    // pickups shows at once, so that play makes none.
     private const int PopupsMadeAhead = 4;
-    private readonly Stack<TextPopup> _idleGainPopups = new(16);
-    private readonly Stack<TextPopup> _idleLossPopups = new(16);
+    private TextPopupPool? _gainPopups;
+    private TextPopupPool? _lossPopups;
 
     /// <summary>The label of the number shown; gameplay writes the character's money here during a run.</summary>
     public TextLabel? Text => _text;
@@ -59,8 +59,8 @@ public sealed class CoinUIItem : UIItem
         _waitForSecond = new WaitForSeconds(_UISettings.StepTime);
         _generalSettings = GameManager.Instance.GetSettings();
         SetText();
-        MakeAhead(_posText, _idleGainPopups, "+");
-        MakeAhead(_negText, _idleLossPopups, "-");
+        _gainPopups = MakePool(_posText);
+        _lossPopups = MakePool(_negText);
     }
 
     public override void Close()
@@ -88,9 +88,9 @@ public sealed class CoinUIItem : UIItem
         _text.SetText(_shownText);
     }
 
-    public void CreatePosText(int amount) => CreatePopup(_posText, "+", amount);
+    public void CreatePosText(int amount) => CreatePopup(_gainPopups, "+", amount);
 
-    public void CreateNegText(int amount) => CreatePopup(_negText, "-", amount);
+    public void CreateNegText(int amount) => CreatePopup(_lossPopups, "-", amount);
 
     /// <summary>
     /// Asks for the level reward to be banked (nothing with <paramref name="ads"/>) and returns at once
@@ -162,49 +162,31 @@ public sealed class CoinUIItem : UIItem
         return _coinTimeWait;
     }
 
-    private void CreatePopup(SceneDocument? template, string sign, int amount)
+    private void CreatePopup(TextPopupPool? pool, string sign, int amount)
     {
-        if (template == null || _coinHolder == null)
+        if (pool == null)
         {
-            Log.Error($"{SceneObject.Name} has no popup template or holder (_posText, _negText, _coinHolder).");
+            Log.Error($"{SceneObject.Name} has no popups to show (_posText, _negText, _coinHolder).");
             return;
         }
-        var idle = template == _posText ? _idleGainPopups : _idleLossPopups;
-        SceneObject popup;
-        if (idle.Count > 0)
-        {
-            var again = idle.Pop();
-            popup = again.SceneObject;
-            again.Replay();
-        }
-        else popup = Make(template, idle);
-        LabelOf(popup)?.SetNumber(amount, sign);
+        var popup = pool.GetFromPool().SceneObject;
+        (popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>())?.SetNumber(amount, sign);
     }
 
-    private void MakeAhead(SceneDocument? template, Stack<TextPopup> idle, string sign)
+    private TextPopupPool? MakePool(SceneDocument? template)
     {
-        if (template == null || _coinHolder == null) return;
-        for (int i = 0; i < PopupsMadeAhead; i++)
+        if (template == null || _coinHolder == null) return null;
+        var pool = _coinHolder.AddComponent<TextPopupPool>();
+        try
         {
-            var made = Make(template, idle);
-            if (made.GetComponent<TextPopup>() is not { } popup)
-            {
-                Scene.Destroy(made); // a template without a popup component cannot be kept
-                return;
-            }
-            LabelOf(made)?.SetNumber(0, sign); // the label makes its room for numbers now, not at the first show
-            popup.Park();
-            idle.Push(popup);
+            pool.Fill(template, PopupsMadeAhead);
+            return pool;
         }
-    }
-
-    private static TextLabel? LabelOf(SceneObject popup) => popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
-
-    private SceneObject Make(SceneDocument template, Stack<TextPopup> idle)
-    {
-        var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder!);
-        if (popup.GetComponent<TextPopup>() is { } made) made.Finished = idle.Push;
-        return popup;
+        catch (InvalidOperationException ex)
+        {
+            Log.Error($"{SceneObject.Name} shows no popups of {template.Address}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>A reward to bank (nothing with ads), from frame <c>From</c> on.</summary>
