@@ -2,7 +2,7 @@ using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Game.Services;
 
-/// <summary>The non-generic base of all pools: on creation it registers itself with the pool manager under its class name.</summary>
+/// <summary>The non-generic base of all pools: on creation it registers itself with the pool manager under its class name, unless its owner fills it.</summary>
 public abstract class PoolBase : SceneComponent
 {
     protected SceneObject? _activeParent;
