@@ -35,7 +35,7 @@ internal static class AutoplayView
     /// <summary>The money on the in-game counter, which shows the girl's money during a run; none when it shows no number.</summary>
     public static float? Money()
     {
-        var label = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?._text;
+        var label = UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>()?.Text;
         if (label == null) return null;
         return float.TryParse(label.Chars, NumberStyles.Float, CultureInfo.InvariantCulture, out float money) ? money : null;
     }

@@ -10,7 +10,7 @@ internal static class InGameCoins
 {
     private static CoinUIItem? Counter => UIManager.Instance?.FindItem<InGamePanel, CoinUIItem>();
 
-    public static void ShowMoney(float money) => Counter?._text?.SetNumber(money);
+    public static void ShowMoney(float money) => Counter?.Text?.SetNumber(money);
 
     public static void Gain(int amount) => Counter?.CreatePosText(amount);
 

@@ -22,8 +22,22 @@ public sealed class TutorialController : SceneComponent
 
     private bool clicked;
 
+    // The two fades, made when the tutorial is first shown and played on the press, so that the press
+    // allocates nothing (it may be the press of a reward's button, whose frames allocate nothing).
+    private ValueTween? _firstFade;
+    private ValueTween? _lastFade;
+
     /// <summary>Whether the press that closes the tutorial has been taken.</summary>
     public bool Clicked => clicked;
+
+    protected override void OnStart()
+    {
+        if (BackgroundImg == null || _firstFade != null) return;
+        _firstFade = Tween.Color(BackgroundImg, FirstColor, FadeSeconds).Then(FadeToLast);
+        _lastFade = Tween.Color(BackgroundImg, LastColor, FadeSeconds).Then(Complete);
+        _firstFade.Kill();
+        _lastFade.Kill();
+    }
 
     protected override void OnFrame()
     {
@@ -34,17 +48,19 @@ public sealed class TutorialController : SceneComponent
 
     private void CloseStuff()
     {
-        if (BackgroundImg == null)
+        if (_firstFade == null)
         {
             HideObjects();
             Complete();
             return;
         }
-        Tween.Color(BackgroundImg, FirstColor, FadeSeconds).Then(() =>
-        {
-            HideObjects();
-            Tween.Color(BackgroundImg, LastColor, FadeSeconds).Then(Complete);
-        });
+        _firstFade.Restart();
+    }
+
+    private void FadeToLast()
+    {
+        HideObjects();
+        _lastFade?.Restart();
     }
 
     private void HideObjects()

@@ -27,9 +27,18 @@ public abstract class Pool<T> : PoolBase where T : SceneComponent, IPoolable
     public override void Initialize()
     {
         if (!_checkoverrideParent) CreateParent();
-        _activeList = new List<T>();
+        // Room for the items made now in both lists, so that handing them out allocates nothing.
+        _activeList = new List<T>(Math.Max(_intCount, 0));
         _deactiveList = new List<T>(Math.Max(_intCount, 0));
         for (int i = 0; i < _intCount; i++) Push(CreatePoolPrototype());
+    }
+
+    /// <summary>Fills a pool made in code rather than from a document: its template, and the items made now.</summary>
+    public void Fill(SceneDocument prototype, int count)
+    {
+        _prototype = prototype;
+        _intCount = count;
+        Initialize();
     }
 
     public virtual T GetFromPool() => Pop();
@@ -73,10 +82,18 @@ public abstract class Pool<T> : PoolBase where T : SceneComponent, IPoolable
     {
         if (_prototype == null) throw new InvalidOperationException($"{DisplayName} has no template (_prototype).");
         var root = DocumentBuilder.Instantiate(Scene, _prototype, _deactiveParent);
-        var item = root.GetComponent<T>() ?? throw new InvalidOperationException($"{DisplayName}: the template {_prototype.Address} carries no {typeof(T).Name}.");
+        if (root.GetComponent<T>() is not { } item)
+        {
+            Scene.Destroy(root); // a copy that no pool keeps would stay in the scene for good
+            throw new InvalidOperationException($"{DisplayName}: the template {_prototype.Address} carries no {typeof(T).Name}.");
+        }
         HandleCreatablePrototype(item);
+        Made(item);
         return item;
     }
+
+    /// <summary>Called once for each item the pool makes, before it first goes into stock.</summary>
+    protected virtual void Made(T item) { }
 
     private static void HandleCreatablePrototype(T inst)
     {

@@ -15,23 +15,23 @@ namespace DatingRunner.Game.UI;
 /// </summary>
 public sealed class CoinUIItem : UIItem
 {
-    private enum Request { None, Bank, Ads }
-
     [SceneField] private ImageWidget? _coinImage = null;
     [SceneField] private ImageWidget? _coinOutlineImage = null;
 
-    /// <summary>The number shown; gameplay writes the character's money here during a run.</summary>
-    public TextLabel? _text = null;
+    [SceneField] private TextLabel? _text = null;
 
     [SceneField] private SceneObject? _coinHolder = null;
     [SceneField] private SceneDocument? _posText = null;
     [SceneField] private SceneDocument? _negText = null;
 
-    // Popups that have finished, kept to be shown again; each template keeps its own. A few are made at
-    // boot, as many as a quick run of pickups shows at once, so that play makes none.
+    // The popups of each template, on the holder. A few are made at boot, as many as a quick run of
+    // pickups shows at once, so that play makes none.
     private const int PopupsMadeAhead = 4;
-    private readonly Stack<TextPopup> _idleGainPopups = new(16);
-    private readonly Stack<TextPopup> _idleLossPopups = new(16);
+    private TextPopupPool? _gainPopups;
+    private TextPopupPool? _lossPopups;
+
+    /// <summary>The label of the number shown; gameplay writes the character's money here during a run.</summary>
+    public TextLabel? Text => _text;
 
     private DataManager? _dataManager;
     private GeneralGameSettings? _generalSettings;
@@ -42,11 +42,13 @@ public sealed class CoinUIItem : UIItem
     private int _shownCoin;
     private string? _shownText;
 
-    // The routine that stays and banks the rewards one after another (see SetCoinText).
+    // The routine that stays and banks the rewards asked for, one after another (see SetCoinTextCor).
+    private readonly Queue<BankRequest> _requests = new(4);
+    private readonly BankingDone _banked;
     private Routine? _banker;
-    private Request _request;
     private bool _banking;
-    private long _bankerLookedAt = -1;
+
+    public CoinUIItem() => _banked = new BankingDone(this);
 
     public override void Init()
     {
@@ -57,8 +59,8 @@ public sealed class CoinUIItem : UIItem
         _waitForSecond = new WaitForSeconds(_UISettings.StepTime);
         _generalSettings = GameManager.Instance.GetSettings();
         SetText();
-        MakeAhead(_posText, _idleGainPopups, "+");
-        MakeAhead(_negText, _idleLossPopups, "-");
+        _gainPopups = MakePool(_posText);
+        _lossPopups = MakePool(_negText);
     }
 
     public override void Close()
@@ -86,60 +88,38 @@ public sealed class CoinUIItem : UIItem
         _text.SetText(_shownText);
     }
 
-    public void CreatePosText(int amount) => CreatePopup(_posText, "+", amount);
+    public void CreatePosText(int amount) => CreatePopup(_gainPopups, "+", amount);
 
-    public void CreateNegText(int amount) => CreatePopup(_negText, "-", amount);
+    public void CreateNegText(int amount) => CreatePopup(_lossPopups, "-", amount);
 
     /// <summary>
-    /// Banks the level reward (nothing with <paramref name="ads"/>) on a routine of this item, from the
-    /// next frame on, and returns at once. A routine that stays serves the requests, so banking a reward
-    /// allocates nothing but the saves; a request it cannot take up in this very frame, at the moment it
-    /// would have started, runs on a routine of its own, so every request keeps the same timing.
+    /// Asks for the level reward to be banked (nothing with <paramref name="ads"/>) and returns at once
+    /// what a routine yields to wait until every banking asked of this counter has ended. The banking
+    /// begins in the next frame, or after the one running; see <see cref="SetCoinTextCor"/>.
     /// </summary>
-    public void SetCoinText(bool ads)
+    public ICompletable SetCoinText(bool ads)
     {
-        var request = ads ? Request.Ads : Request.Bank;
+        _requests.Enqueue(new BankRequest(ads, Time.FrameCount + 1));
         if (_banker is not { IsRunning: true })
         {
-            _request = request;
-            _banker = StartRoutine(Banker());
-            if (!_banker.IsRunning) _request = Request.None;
+            _banker = StartRoutine(SetCoinTextCor());
+            if (!_banker.IsRunning) _requests.Clear(); // an inactive counter banks nothing, and says so
         }
-        else if (!_banking && _request == Request.None && _bankerLookedAt < Time.FrameCount) _request = request;
-        else StartRoutine(SetCoinTextCor(ads));
+        return _banked;
     }
 
     /// <summary>
-    /// The banking: after the first coin's flight and one step, the reward in <c>CoinCounter</c> steps
-    /// (one when it is 0 or less), one every <c>StepTime</c>, each written to the save, which refreshes
-    /// the counters. With <paramref name="ads"/> nothing is banked.
+    /// The banking, one request after another: after the first coin's flight and one step, the reward in
+    /// <c>CoinCounter</c> steps (one when it is 0 or less), one every <c>StepTime</c>, each written to the
+    /// save, which refreshes the counters. With ads nothing is banked. The routine stays, waiting for the
+    /// next request, so a reward allocates nothing but its saves.
     /// </summary>
-    public IEnumerator SetCoinTextCor(bool ads)
-    {
-        yield return CoinTimeWait();
-        yield return _waitForSecond;
-        if (ads) yield break;
-        int reward = Reward, steps = Steps;
-        for (int i = 0; i < steps; i++)
-        {
-            Bank(reward, steps, i);
-            yield return _waitForSecond;
-        }
-    }
-
-    /// <summary><see cref="SetCoinTextCor"/> over and over, for the requests handed to it.</summary>
-    private IEnumerator Banker()
+    private IEnumerator SetCoinTextCor()
     {
         while (true)
         {
-            _bankerLookedAt = Time.FrameCount;
-            if (_request == Request.None)
-            {
-                yield return null;
-                continue;
-            }
-            bool ads = _request == Request.Ads;
-            _request = Request.None;
+            while (_requests.Count == 0 || _requests.Peek().From > Time.FrameCount) yield return null;
+            bool ads = _requests.Dequeue().Ads;
             _banking = true;
             yield return CoinTimeWait();
             yield return _waitForSecond;
@@ -155,6 +135,8 @@ public sealed class CoinUIItem : UIItem
             _banking = false;
         }
     }
+
+    private bool Banked => _banker is not { IsRunning: true } || (!_banking && _requests.Count == 0);
 
     private int Reward => (_generalSettings ?? GameManager.Instance.GetSettings()).GetCoin;
 
@@ -180,48 +162,39 @@ public sealed class CoinUIItem : UIItem
         return _coinTimeWait;
     }
 
-    private void CreatePopup(SceneDocument? template, string sign, int amount)
+    private void CreatePopup(TextPopupPool? pool, string sign, int amount)
     {
-        if (template == null || _coinHolder == null)
+        if (pool == null)
         {
-            Log.Error($"{SceneObject.Name} has no popup template or holder (_posText, _negText, _coinHolder).");
+            Log.Error($"{SceneObject.Name} has no popups to show (_posText, _negText, _coinHolder).");
             return;
         }
-        var idle = template == _posText ? _idleGainPopups : _idleLossPopups;
-        SceneObject popup;
-        if (idle.Count > 0)
-        {
-            var again = idle.Pop();
-            popup = again.SceneObject;
-            again.Replay();
-        }
-        else popup = Make(template, idle);
-        LabelOf(popup)?.SetNumber(amount, sign);
+        var popup = pool.GetFromPool().SceneObject;
+        (popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>())?.SetNumber(amount, sign);
     }
 
-    private void MakeAhead(SceneDocument? template, Stack<TextPopup> idle, string sign)
+    private TextPopupPool? MakePool(SceneDocument? template)
     {
-        if (template == null || _coinHolder == null) return;
-        for (int i = 0; i < PopupsMadeAhead; i++)
+        if (template == null || _coinHolder == null) return null;
+        var pool = _coinHolder.AddComponent<TextPopupPool>();
+        try
         {
-            var made = Make(template, idle);
-            if (made.GetComponent<TextPopup>() is not { } popup)
-            {
-                Scene.Destroy(made); // a template without a popup component cannot be kept
-                return;
-            }
-            LabelOf(made)?.SetNumber(0, sign); // the label makes its room for numbers now, not at the first show
-            popup.Park();
-            idle.Push(popup);
+            pool.Fill(template, PopupsMadeAhead);
+            return pool;
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error($"{SceneObject.Name} shows no popups of {template.Address}: {ex.Message}");
+            return null;
         }
     }
 
-    private static TextLabel? LabelOf(SceneObject popup) => popup.GetComponent<TextLabel>() ?? popup.GetComponentInChildren<TextLabel>();
+    /// <summary>A reward to bank (nothing with ads), from frame <c>From</c> on.</summary>
+    private readonly record struct BankRequest(bool Ads, long From);
 
-    private SceneObject Make(SceneDocument template, Stack<TextPopup> idle)
+    /// <summary>Complete while the counter banks nothing and has nothing left to bank.</summary>
+    private sealed class BankingDone(CoinUIItem counter) : ICompletable
     {
-        var popup = DocumentBuilder.Instantiate(Scene, template, _coinHolder!);
-        if (popup.GetComponent<TextPopup>() is { } made) made.Finished.Add(idle.Push);
-        return popup;
+        public bool IsComplete => counter.Banked;
     }
 }

@@ -13,8 +13,8 @@ namespace DatingRunner.Game.UI;
 /// <summary>
 /// The success panel's reward button. One press flies the coins from the coin pool onto the counter's
 /// icon, one every <c>StepTime</c>, each with a heavy pulse and a coin sound, while the counter banks the
-/// reward; the last coin's landing sounds a fanfare, and soon after it runs the win's action, closes the
-/// panel and asks for the next level.
+/// reward; the last coin's landing sounds a fanfare, and soon after it, once the counter has banked the
+/// reward, it runs the win's action, closes the panel and asks for the next level.
 /// Presses while that runs are ignored.
 /// </summary>
 public sealed class GetButtonUIItem : UIItem
@@ -36,6 +36,7 @@ public sealed class GetButtonUIItem : UIItem
 
     // The sequence runs on one routine that stays, waiting for presses, so a reward allocates nothing.
     private Routine? _sequence;
+    private ICompletable? _banking;
     private bool _pressed;
     private long _pressFrame;
     private readonly WaitForSeconds _finishWait = new(FinishWait);
@@ -70,6 +71,9 @@ public sealed class GetButtonUIItem : UIItem
         _clickWaitForSecond = false;
         Services.Audio.Play(SoundEffect.ButtonClick);
         _uiManager.GetSuccessGetButtonEvent().Invoke();
+        // The counter's banking begins in the next frame, with the sequence.
+        if (_coinUiItem != null) _banking = _coinUiItem.SetCoinText(false);
+        else Log.Error($"{SceneObject.Name} has no coin counter to bank the reward (_coinUiItem).");
         _pressed = true;
         _pressFrame = Time.FrameCount;
         // The routine stops when the item is deactivated; the next press brings it back.
@@ -85,8 +89,6 @@ public sealed class GetButtonUIItem : UIItem
             while (!_pressed || Time.FrameCount <= _pressFrame) yield return null;
             _pressed = false;
 
-            if (_coinUiItem != null) _coinUiItem.SetCoinText(false);
-            else Log.Error($"{SceneObject.Name} has no coin counter to bank the reward (_coinUiItem).");
             var pool = FindCoinPool();
             var wait = StepWait();
             int count = pool != null ? _UISettings.CoinCounter : 0;
@@ -102,6 +104,9 @@ public sealed class GetButtonUIItem : UIItem
             if (count > 0) Services.Audio.Play(SoundEffect.RewardFanfare);
             yield return wait;
             yield return _finishWait;
+            // The next level comes after the counting, which the coins' flights mostly outlast.
+            if (_banking is { IsComplete: false }) yield return _banking;
+            _banking = null;
 
             RunFinishAction();
             pool?.Clear();

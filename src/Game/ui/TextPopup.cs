@@ -3,14 +3,15 @@ using DatingRunner.Engine.Events;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
+using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.UI;
 
 /// <summary>
-/// A short popup (a coin gain or loss): it rises and fades, then hides and goes back to whoever shows it
-/// again (<see cref="Finished"/>), so a run's many popups are a handful of objects and allocate nothing.
+/// A short popup (a coin gain or loss): it rises and fades, then hides and goes back to the pool that
+/// shows it again (<see cref="Finished"/>), so a run's many popups are a handful of objects and allocate nothing.
 /// </summary>
-public sealed class TextPopup : SceneComponent
+public sealed class TextPopup : SceneComponent, IPoolable
 {
     [SceneField] private Vector2 _rise = new(0f, -120f);
     [SceneField] private float _time = 0.8f;
@@ -27,19 +28,20 @@ public sealed class TextPopup : SceneComponent
     protected override void OnStart() => Prepare();
 
     /// <summary>
-    /// Makes the popup's tweens and hides it until <see cref="Replay"/>, so that a popup made ahead of
-    /// play (the coin counter keeps a few) allocates nothing when it is first shown.
+    /// Makes the popup's tweens, stopped, and its label's room for a signed number when its pool makes
+    /// it, so that its first show allocates nothing.
     /// </summary>
-    public void Park()
+    public void Create()
     {
         Prepare();
         _rising?.Kill();
         _fading?.Kill();
         _ending?.Kill();
-        SceneObject.SetActive(false);
+        var label = GetComponent<TextLabel>() ?? SceneObject.GetComponentInChildren<TextLabel>();
+        label?.SetNumber(0, "+");
     }
 
-    // The tweens are made once, at the first show or when parked, whichever comes first.
+    // The tweens are made once, when the pool makes the popup or at its first show, whichever comes first.
     private void Prepare()
     {
         if (_ending != null) return;
@@ -58,16 +60,20 @@ public sealed class TextPopup : SceneComponent
         _ending = Tween.To(SceneObject, static () => 0f, static _ => { }, 1f, _time).Then(End);
     }
 
-    /// <summary>Shows the popup again from its first place and colour, once it has finished.</summary>
-    public void Replay()
+    /// <summary>Shows the popup again from its first place and colour, once its pool has shown its object.</summary>
+    public void Active()
     {
         if (GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = _home;
         if (GetComponent<TextLabel>() is { } label) label.Color = label.Color with { A = _alpha };
-        SceneObject.SetActive(true);
         _rising?.Restart();
         _fading?.Restart();
         _ending?.Restart();
     }
+
+    /// <summary>Nothing to do: a popup goes back into stock once it has faded out and hidden itself.</summary>
+    public void Deactive() { }
+
+    public SceneObject GetSceneObject() => SceneObject;
 
     private void End()
     {

@@ -41,7 +41,7 @@ public sealed class GirlControllerTests : IDisposable
         Contact(tag);
 
         Assert.Equal(after, _rig.Girl.GetData());
-        if (tag == "MoneyTag") Assert.Equal(after.ToString(), UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!._text!.Text);
+        if (tag == "MoneyTag") Assert.Equal(after.ToString(), UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class GirlEventsTests : IDisposable
         _rig.TouchDoor(Part(0), right: true);
 
         Assert.Equal(37f, _rig.Girl.GetData());
-        Assert.Equal("37", Counter._text!.Text);
+        Assert.Equal("37", Counter.Text!.Text);
         Assert.Equal(["-20"], PopupTexts());
         Assert.Same(Part(0).Question.Option2, Assert.Single(_rig.Girl.GetTraits()));
         Assert.Same(Part(0).RightSpline, _rig.Girl.GetWall());
@@ -172,7 +172,7 @@ public sealed class GirlEventsTests : IDisposable
         _rig.Game.Host.RunFrame();
 
         Assert.Equal(45f, _rig.Girl.GetData());
-        Assert.Equal("45", Counter._text!.Text);
+        Assert.Equal("45", Counter.Text!.Text);
         Assert.Equal(["+10"], PopupTexts());
         Assert.True(pickups[0].IsDestroyed);
         Assert.Contains(SoundEffect.Pickup, _rig.Game.Audio.Played);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
@@ -13,6 +15,7 @@ namespace DatingRunner.Game.Tests.UI;
 public sealed class ItemKindsTests : IDisposable
 {
     private const string StartHint = "InGameCanvas/StartPanel/StartHint";
+    private const string PopupHolder = "InGameCanvas/InGamePanel/CoinCounter/Popups";
     private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -116,32 +119,71 @@ public sealed class ItemKindsTests : IDisposable
     [Theory]
     [InlineData(true, "+15")]
     [InlineData(false, "-15")]
-    public void A_gain_or_a_loss_pops_up_over_the_counter_and_goes_away(bool gain, string text)
+    public void A_gain_or_a_loss_pops_up_over_the_counter_goes_away_and_the_popups_made_ahead_show_in_turn(bool gain, string text)
     {
         Boot();
         var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
-        var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
-
+        var holder = UiPointer.Find(_game.Scene, PopupHolder);
         int made = holder.Children.Count; // made ahead at boot, shown again and again
+        var shown = new List<SceneObject>();
+        Vector2? home = null;
 
-        if (gain) counter.CreatePosText(15);
-        else counter.CreateNegText(15);
+        for (int i = 0; i < 5; i++)
+        {
+            if (gain) counter.CreatePosText(15);
+            else counter.CreateNegText(15);
 
-        var popup = Assert.Single(holder.Children, c => c.ActiveSelf);
-        var home = popup.GetComponent<UIRect>()!.AnchoredPosition;
-        Assert.Equal(text, popup.GetComponent<TextLabel>()!.Text);
-        _game.Host.RunFrames(60);
-        Assert.False(popup.ActiveSelf);
+            var popup = Assert.Single(holder.Children, c => c.ActiveSelf);
+            Assert.Equal(text, popup.GetComponent<TextLabel>()!.Text);
+            // Each from the first one's place and colour, the one shown again as well.
+            home ??= popup.GetComponent<UIRect>()!.AnchoredPosition;
+            Assert.Equal((home.Value, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
+            _game.Host.RunFrames(60);
+            Assert.False(popup.ActiveSelf);
+            shown.Add(popup);
+        }
 
-        // The next one shows the same object again, from its first place and colour.
-        if (gain) counter.CreatePosText(15);
-        else counter.CreateNegText(15);
-        Assert.Same(popup, Assert.Single(holder.Children, c => c.ActiveSelf));
         Assert.Equal(made, holder.Children.Count);
-        Assert.True(popup.ActiveSelf);
-        Assert.Equal((home, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
+        Assert.Equal(4, shown.Take(4).Distinct().Count());
+        Assert.Same(shown[0], shown[4]);
+    }
+
+    [Fact]
+    public void More_popups_at_once_than_were_made_ahead_make_more_which_are_kept_for_later()
+    {
+        Boot();
+        var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
+        var holder = UiPointer.Find(_game.Scene, PopupHolder);
+        int made = holder.Children.Count;
+        void ShowSix()
+        {
+            for (int i = 1; i <= 6; i++) counter.CreatePosText(i);
+        }
+
+        ShowSix();
+        Assert.Equal(["+1", "+2", "+3", "+4", "+5", "+6"], holder.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<TextLabel>()!.Text).Order());
         _game.Host.RunFrames(60);
-        Assert.False(popup.ActiveSelf);
+        Assert.DoesNotContain(holder.Children, c => c.ActiveSelf);
+        Assert.Equal(made + 2, holder.Children.Count);
+
+        ShowSix();
+        Assert.Equal(6, holder.Children.Count(c => c.ActiveSelf));
+        Assert.Equal(made + 2, holder.Children.Count);
+    }
+
+    [Fact]
+    public void A_popup_template_without_a_popup_is_reported_and_leaves_no_copy_over_the_counter()
+    {
+        _game.EditAsset("Assets/Prefabs/CoinGainPopup.prefab", prefab => prefab["objects"]![0]!["components"]!.AsArray().RemoveAt(2));
+        Boot();
+        var holder = UiPointer.Find(_game.Scene, PopupHolder);
+
+        UI.FindItem<InGamePanel, CoinUIItem>()!.CreatePosText(15);
+        _game.Host.RunFrames(1);
+
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "carries no TextPopup"));
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "has no popups to show"));
+        Assert.All(holder.Children, c => Assert.Equal("CoinLossPopup", c.Name));
     }
 
     [Fact]
@@ -149,9 +191,9 @@ public sealed class ItemKindsTests : IDisposable
     {
         _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
         Boot();
-        string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!._text!.Text;
+        string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!.Text!.Text;
         Assert.Equal(["35", "35", "35"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
-        UI.FindItem<InGamePanel, CoinUIItem>()!._text!.SetText("7"); // the character's money during a run
+        UI.FindItem<InGamePanel, CoinUIItem>()!.Text!.SetText("7"); // the character's money during a run
 
         DataManager.Instance.SetCoin(40);
 

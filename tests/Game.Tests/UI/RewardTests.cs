@@ -191,7 +191,7 @@ public sealed class RewardTests : IDisposable
     {
         Boot(reward: 10, counter: 20);
         Win();
-        var text = SuccessCounter._text!;
+        var text = SuccessCounter.Text!;
         var shown = new List<(long Frame, string Text)> { (0, text.Text) };
 
         PressGet();
@@ -212,7 +212,7 @@ public sealed class RewardTests : IDisposable
     [InlineData(false, false, 10)]
     [InlineData(true, true, 0)]
     [InlineData(false, true, 10)]
-    public void Banking_on_its_own_waits_the_first_flight_and_a_step_and_banks_nothing_for_an_ad(bool ads, bool bankedBefore, int banked)
+    public void Banking_on_its_own_begins_the_next_frame_waits_the_first_flight_and_a_step_and_banks_nothing_for_an_ad(bool ads, bool bankedBefore, int banked)
     {
         Boot();
         if (bankedBefore)
@@ -222,45 +222,57 @@ public sealed class RewardTests : IDisposable
         }
         long start = _game.Scene.Time.FrameCount;
 
-        SuccessCounter.SetCoinText(ads);
-        bool banking = _game.Host.RunUntil(() => Data.GetCoin() != 0, 3f);
-        if (banking) Assert.Equal(60 + 3, _game.Scene.Time.FrameCount - start);
-        _game.Host.RunFrames(120);
+        var banking = SuccessCounter.SetCoinText(ads);
+        long firstBank = -1;
+        Assert.True(_game.Host.RunUntil(() =>
+        {
+            if (firstBank < 0 && Data.GetCoin() != 0) firstBank = _game.Scene.Time.FrameCount - start;
+            return banking.IsComplete;
+        }, 3f), "the banking did not end");
 
-        Assert.Equal(!ads, banking);
+        Assert.Equal(ads ? -1 : 1 + 60 + 3, firstBank);
         Assert.Equal(banked, Data.GetCoin());
+        // After the flight and a step, one step of 3 frames for each of the 20 banked, or none for an ad.
+        Assert.Equal(1 + 60 + 3 + (ads ? 0 : 20 * 3), _game.Scene.Time.FrameCount - start);
     }
 
     [Fact]
-    public void Two_bankings_at_once_each_bank_the_whole_reward()
+    public void A_banking_asked_for_during_another_follows_it_and_each_banks_the_whole_reward()
     {
         Boot();
+        var shown = new List<int>();
 
-        SuccessCounter.SetCoinText(false);
+        var first = SuccessCounter.SetCoinText(false);
         _game.Host.RunFrames(10);
-        SuccessCounter.SetCoinText(false);
-        _game.Host.RunFrames(200);
+        var second = SuccessCounter.SetCoinText(false);
+        Assert.True(_game.Host.RunUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != Data.GetCoin()) shown.Add(Data.GetCoin());
+            return second.IsComplete;
+        }, 6f), "the bankings did not end");
 
+        Assert.True(first.IsComplete);
+        Assert.Equal(Enumerable.Range(0, 21), shown); // one step at a time, never two bankings at once
         Assert.Equal(20, Data.GetCoin());
     }
 
     [Fact]
-    public void With_no_coins_to_fly_the_reward_ends_a_step_and_half_a_second_after_its_first_frame_and_is_still_banked()
+    public void With_no_coins_to_fly_the_reward_waits_for_the_banking_before_the_action_and_the_next_level()
     {
         Boot(counter: 0);
-        int actions = 0;
-        Win(() => actions++);
+        var seen = new List<int>();
+        Win(() => seen.Add(Data.GetCoin()));
         _game.Haptics.Clear();
 
         PressGet();
         long pressed = _game.Scene.Time.FrameCount;
         RunUntilRewardEnds();
 
-        Assert.Equal(1, actions);
-        Assert.Equal(1 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
+        Assert.Equal([10], seen);
+        Assert.Equal(1, Data.GetLevel());
+        // The banking's flight wait, a step, the reward in one step and a step; the sequence sees it end a frame later.
+        Assert.Equal(1 + 60 + 3 + 3 + 1, _game.Scene.Time.FrameCount - pressed);
         Assert.Empty(_game.Haptics.Played);
-        _game.Host.RunFrames(120);
-        Assert.Equal(10, Data.GetCoin());
     }
 
     [Fact]
