@@ -19,6 +19,9 @@ public sealed class DataFolder
     /// <summary>The analytics reports, one JSON line each.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>Held open, locked, by the process that writes the folder (<see cref="DataFolderLock"/>).</summary>
+    public const string LockFileName = "instance.lock";
+
     private const string ProbeFileName = ".write-probe";
 
     private DataFolder(string path) => Path = path;
@@ -101,7 +104,7 @@ public sealed class DataFolder
         string path = System.IO.Path.Combine(Path, fileName);
         try
         {
-            AtomicFile.Write(path, AtomicFile.TempPathFor(path), JsonText.Utf8.GetBytes(text ?? ""));
+            AtomicFile.Write(path, JsonText.Utf8.GetBytes(text ?? ""));
             error = null;
             return true;
         }

@@ -18,7 +18,6 @@ public sealed class FilePreferenceStore : PreferenceStore
 {
     private readonly Log _log;
     private readonly IWallClock _clock;
-    private readonly string _tempPath;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
     private bool _failing;
@@ -35,7 +34,6 @@ public sealed class FilePreferenceStore : PreferenceStore
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         FilePath = Path.Combine(folder, DataFolder.PreferencesFileName);
-        _tempPath = AtomicFile.TempPathFor(FilePath);
         _writer = new Utf8JsonWriter(_buffer, JsonText.WriterOptions);
         _writesDisabled = !LoadFile();
     }
@@ -53,7 +51,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         _writer.Flush();
         try
         {
-            AtomicFile.Write(FilePath, _tempPath, _buffer.WrittenSpan);
+            AtomicFile.Write(FilePath, _buffer.WrittenSpan);
         }
         catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
         {

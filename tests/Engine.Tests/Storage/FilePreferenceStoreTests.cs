@@ -54,7 +54,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("Save", "x");
 
         Assert.Equal("{\"a+<b>\":\"😀\\\"\\n'&é\",\"Save\":\"x\"}"u8.ToArray(), File.ReadAllBytes(PrefsPath));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
+        // No temporary file is left behind.
+        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Path));
     }
 
     [Fact]
