@@ -19,6 +19,9 @@ public sealed class DataManager : ToolSingleton<DataManager>
     public const string GameCompletedKey = "GameCompleted";
     public const string LevelName = "LevelName";
 
+    /// <summary>The highest level counter the save holds: a billion levels less one, so that the counter and the level label (the counter plus 1) never wrap.</summary>
+    public const int LevelCeiling = 999_999_999;
+
     /// <summary>A damaged save text is kept under this key followed by a UTC time stamp.</summary>
     public const string BadSavePrefix = "Save.bad-";
 
@@ -160,7 +163,7 @@ public sealed class DataManager : ToolSingleton<DataManager>
     /// <summary>Stored values the game cannot use are brought into range, each with an error.</summary>
     private void BringIntoRange(int maxLevel)
     {
-        Clamp(_data.IntegerData, LevelKey, 0, int.MaxValue);
+        Clamp(_data.IntegerData, LevelKey, 0, LevelCeiling);
         Clamp(_data.IntegerData, CoinKey, 0, int.MaxValue);
         if (maxLevel >= 1) Clamp(_data.IntegerData, LevelName, 0, maxLevel - 1);
     }
