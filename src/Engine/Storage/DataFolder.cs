@@ -19,6 +19,9 @@ public sealed class DataFolder
     /// <summary>The analytics reports, one JSON line each.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The folder of the texts the preferences keep aside, one file each (<see cref="PreferenceStore.KeepAside"/>).</summary>
+    public const string KeptAsideFolderName = "kept-aside";
+
     /// <summary>Held open, locked, by the process that writes the folder (<see cref="DataFolderLock"/>).</summary>
     public const string LockFileName = "instance.lock";
 
