@@ -56,6 +56,9 @@ public static class GameLauncher
             Console.Error.WriteLine($"[error] {ex.Message}");
             return ExitCodes.Fatal;
         }
+        // Taken before the log rotates or anything is read: a second copy must leave the first one's files alone.
+        using var folderLock = TakeFolder(folder);
+        if (folderLock == null) return ExitCodes.Fatal;
 
         var clock = SystemWallClock.Instance;
         var log = new Log(clock);
@@ -91,6 +94,23 @@ public static class GameLauncher
                 return ExitCodes.Fatal;
             }
             return RunWithPointer(host, options, replay, seed, log);
+        }
+    }
+
+    /// <summary>The data folder held for this run, or null, with the reason written, when it cannot be.</summary>
+    private static DataFolderLock? TakeFolder(DataFolder folder)
+    {
+        try
+        {
+            var held = DataFolderLock.TryTake(folder);
+            if (held == null)
+                Console.Error.WriteLine($"[error] The data folder {folder.Path} is in use by another copy of the game; close that one first, or start this one with another --data-dir.");
+            return held;
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine($"[error] {ex.Message}");
+            return null;
         }
     }
 

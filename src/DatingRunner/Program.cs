@@ -79,6 +79,8 @@ void CheckCombination(System.CommandLine.Parsing.CommandResult result)
         result.AddError("--autoplay and --replay both drive the pointer: give one of them (replay a recorded autoplay run with --replay alone).");
     if (result.GetValue(scene) is { } name && !GameStartup.IsValidSceneName(name))
         result.AddError($"--scene '{name}' is not a scene name: letters, digits, '-' and '_' only.");
+    if (result.GetResult(dataDir) != null && string.IsNullOrWhiteSpace(result.GetValue(dataDir)))
+        result.AddError("--data-dir needs the name of a folder.");
     foreach (var option in new[] { record, replay })
     {
         if (result.GetValue(option) is { } file && file.Trim().Length == 0) result.AddError($"{option.Name} needs the name of a file.");

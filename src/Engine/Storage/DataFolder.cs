@@ -19,6 +19,12 @@ public sealed class DataFolder
     /// <summary>The analytics reports, one JSON line each.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The folder of the texts the preferences keep aside, one file each (<see cref="PreferenceStore.KeepAside"/>).</summary>
+    public const string KeptAsideFolderName = "kept-aside";
+
+    /// <summary>Held open, locked, by the process that writes the folder (<see cref="DataFolderLock"/>).</summary>
+    public const string LockFileName = "instance.lock";
+
     private const string ProbeFileName = ".write-probe";
 
     private DataFolder(string path) => Path = path;
@@ -101,7 +107,7 @@ public sealed class DataFolder
         string path = System.IO.Path.Combine(Path, fileName);
         try
         {
-            AtomicFile.Write(path, AtomicFile.TempPathFor(path), JsonText.Utf8.GetBytes(text ?? ""));
+            AtomicFile.Write(path, JsonText.Utf8.GetBytes(text ?? ""));
             error = null;
             return true;
         }

@@ -12,13 +12,14 @@ namespace DatingRunner.Engine.Storage;
 /// moment leaves the old or the new file. A file that is not such an object is kept aside as
 /// <c>prefs.json.bad-&lt;stamp&gt;</c>, an error is logged and the store starts empty. Of
 /// duplicate members the last wins, as in JavaScript. A failing write keeps the values in memory,
-/// logs one error for the whole run of failures and never throws; the next change retries.
+/// logs one error for the whole run of failures and never throws; the next change retries. Texts
+/// kept aside are files of their own in <c>kept-aside/</c> of the folder, written once, atomically.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
     private readonly Log _log;
     private readonly IWallClock _clock;
-    private readonly string _tempPath;
+    private readonly string _keptAsideFolder;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
     private bool _failing;
@@ -35,7 +36,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         FilePath = Path.Combine(folder, DataFolder.PreferencesFileName);
-        _tempPath = AtomicFile.TempPathFor(FilePath);
+        _keptAsideFolder = Path.Combine(folder, DataFolder.KeptAsideFolderName);
         _writer = new Utf8JsonWriter(_buffer, JsonText.WriterOptions);
         _writesDisabled = !LoadFile();
     }
@@ -53,7 +54,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         _writer.Flush();
         try
         {
-            AtomicFile.Write(FilePath, _tempPath, _buffer.WrittenSpan);
+            AtomicFile.Write(FilePath, _buffer.WrittenSpan);
         }
         catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
         {
@@ -68,6 +69,49 @@ public sealed class FilePreferenceStore : PreferenceStore
         {
             _failing = false;
             _log.Info($"The preferences are written to {FilePath} again.");
+        }
+    }
+
+    private protected override IEnumerable<string> ReadKeptAsideNames()
+    {
+        try
+        {
+            if (!Directory.Exists(_keptAsideFolder)) return [];
+            return Directory.GetFiles(_keptAsideFolder).Select(Path.GetFileName).Where(name => !AtomicFile.IsTempName(name!)).ToArray()!;
+        }
+        catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
+        {
+            _log.Error($"The texts kept aside in {_keptAsideFolder} could not be listed ({ex.Message}).");
+            return [];
+        }
+    }
+
+    private protected override bool WriteKeptAside(string name, string text)
+    {
+        string path = Path.Combine(_keptAsideFolder, name);
+        try
+        {
+            Directory.CreateDirectory(_keptAsideFolder);
+            AtomicFile.Write(path, JsonText.Utf8.GetBytes(text));
+            return true;
+        }
+        catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
+        {
+            _log.Error($"A text could not be kept aside as {path} ({ex.Message}).");
+            return false;
+        }
+    }
+
+    private protected override void RemoveKeptAside(string name)
+    {
+        string path = Path.Combine(_keptAsideFolder, name);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
+        {
+            _log.Error($"The text kept aside as {path} could not be removed ({ex.Message}).");
         }
     }
 

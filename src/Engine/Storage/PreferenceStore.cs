@@ -46,6 +46,38 @@ public abstract class PreferenceStore
         if (_values.Remove(key)) OnChanged(_values);
     }
 
+    /// <summary>The names of the texts kept aside (<see cref="KeepAside"/>), as a snapshot, in ordinal order.</summary>
+    public IReadOnlyList<string> KeptAsideNames => [.. ReadKeptAsideNames().Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> aside under <paramref name="name"/>, apart from the values: it is
+    /// stored once, now, and never again with them, so a large text kept aside costs later changes
+    /// nothing. For a text the application cannot use but must not lose, such as a damaged save; a
+    /// name already kept aside is replaced. Returns false, with an error logged by the store, when the
+    /// text could not be kept.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name, or the name or the text holds an unpaired surrogate.</exception>
+    public bool KeepAside(string name, string text)
+    {
+        CheckKeptAsideName(name);
+        CheckText(text, nameof(text));
+        return WriteKeptAside(name, text);
+    }
+
+    /// <summary>Removes the text kept aside under <paramref name="name"/>; nothing happens when there is none.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public void DeleteKeptAside(string name)
+    {
+        CheckKeptAsideName(name);
+        RemoveKeptAside(name);
+    }
+
+    private protected abstract IEnumerable<string> ReadKeptAsideNames();
+
+    private protected abstract bool WriteKeptAside(string name, string text);
+
+    private protected abstract void RemoveKeptAside(string name);
+
     /// <summary>Called after every change, with all values in key order of first setting.</summary>
     private protected virtual void OnChanged(OrderedDictionary<string, string> values)
     {
@@ -53,6 +85,14 @@ public abstract class PreferenceStore
 
     /// <summary>Sets a value without calling <see cref="OnChanged"/>; for loading.</summary>
     private protected void Load(string key, string value) => _values[key] = value;
+
+    // A name of a file of its own in the file store; the store's temporary names are its own too.
+    private static void CheckKeptAsideName(string name)
+    {
+        CheckText(name, nameof(name));
+        if (!DataFolder.IsPlainFileName(name) || AtomicFile.IsTempName(name))
+            throw new ArgumentException($"\"{name}\" is not a name a text can be kept aside under: a plain file name is needed.", nameof(name));
+    }
 
     private static void CheckText(string text, string parameterName)
     {

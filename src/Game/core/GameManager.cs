@@ -62,7 +62,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
         if (GetSettings().MaxLevel < 1)
         {
             Log.Error($"MaxLevel is {GetSettings().MaxLevel}, but at least one level template is needed; template 0 is loaded.");
-            if (!initOrRetry) _levelData = level + 1;
+            if (!initOrRetry) _levelData = NextLevel(level);
             levelNo = 0;
         }
         else
@@ -72,7 +72,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
             levelNo = level;
             if (!initOrRetry)
             {
-                levelNo = level + 1;
+                levelNo = NextLevel(level);
                 _levelData = levelNo;
             }
             if (completed) levelNo = LevelCompletedState(levelNo);
@@ -80,6 +80,9 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
         _dataManager.SetLevel(_levelData);
         StartRoutine(_levelManager.LoadNewLevelAsync(levelNo));
     }
+
+    // The counter stops at the save's ceiling instead of wrapping: the last level is played again.
+    private static int NextLevel(int level) => level < DataManager.LevelCeiling ? level + 1 : DataManager.LevelCeiling;
 
     /// <summary>Loads template <paramref name="levelNo"/> directly, leaving the save store and the counter alone.</summary>
     public void CreateNewLevelForDebug(int levelNo) => StartRoutine(_levelManager.LoadNewLevelAsync(levelNo));

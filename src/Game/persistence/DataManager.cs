@@ -19,8 +19,14 @@ public sealed class DataManager : ToolSingleton<DataManager>
     public const string GameCompletedKey = "GameCompleted";
     public const string LevelName = "LevelName";
 
-    /// <summary>A damaged save text is kept under this key followed by a UTC time stamp.</summary>
+    /// <summary>The highest level counter the save holds: a billion levels less one, so that the counter and the level label (the counter plus 1) never wrap.</summary>
+    public const int LevelCeiling = 999_999_999;
+
+    /// <summary>A damaged save text is kept aside under this name followed by a UTC time stamp.</summary>
     public const string BadSavePrefix = "Save.bad-";
+
+    /// <summary>How many damaged save texts stay kept aside: the last ones, by time stamp.</summary>
+    public const int KeptBadSaves = 3;
 
     private Data _data = null!;
     private GameManager _gameManager = null!;
@@ -35,6 +41,7 @@ public sealed class DataManager : ToolSingleton<DataManager>
         _data = new Data();
         if (CheckSave(text)) InitSaveSystem();
         else FromJsonOverwrite(text);
+        TidyBadSaves();
         ArrangeSave();
     }
 
@@ -146,21 +153,54 @@ public sealed class DataManager : ToolSingleton<DataManager>
 
     /// <summary>
     /// Reads the stored text. A text that does not read as a save keeps the player's progress that can
-    /// be saved, and the text itself is kept under "Save.bad-" and a time stamp before anything is written.
+    /// be saved, and the text itself is kept aside as "Save.bad-" and a time stamp before anything is written.
     /// </summary>
     private void FromJsonOverwrite(string text)
     {
         var problems = JsonConverter.FromJsonOverwrite(text, _data);
         if (problems.Count == 0) return;
-        string key = BadSavePrefix + UtcText.Stamp(Services.Clock.UtcNow);
-        Services.Preferences.SetString(key, text);
-        Log.Error($"The stored save did not read well and was kept under \"{key}\": {string.Join("; ", problems)}.");
+        var preferences = Services.Preferences;
+        string stamp = BadSavePrefix + UtcText.Stamp(Services.Clock.UtcNow);
+        string name = stamp;
+        for (int n = 2; preferences.KeptAsideNames.Contains(name) || preferences.HasKey(name); n++) name = $"{stamp}-{n}";
+        // Kept with the values when it cannot be kept aside (the store logged why): costly, but not lost.
+        if (!preferences.KeepAside(name, text)) preferences.SetString(name, text);
+        Log.Error($"The stored save did not read well and was kept aside as \"{name}\": {string.Join("; ", problems)}.");
+    }
+
+    /// <summary>
+    /// Moves damaged save texts that earlier versions kept with the values out of them, where every
+    /// write carried them, and keeps only the last <see cref="KeptBadSaves"/> of them.
+    /// </summary>
+    private void TidyBadSaves()
+    {
+        var preferences = Services.Preferences;
+        foreach (string key in preferences.Keys)
+        {
+            if (key.StartsWith(BadSavePrefix, StringComparison.Ordinal) && TryKeepAside(key, preferences.GetString(key)))
+                preferences.DeleteKey(key);
+        }
+        var kept = preferences.KeptAsideNames.Where(name => name.StartsWith(BadSavePrefix, StringComparison.Ordinal)).ToList();
+        foreach (string name in kept.Take(kept.Count - KeptBadSaves)) preferences.DeleteKeptAside(name);
+    }
+
+    // A key edited by hand may be no name a text can be kept aside under; it then stays with the values.
+    private bool TryKeepAside(string name, string text)
+    {
+        try
+        {
+            return Services.Preferences.KeepAside(name, text);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Stored values the game cannot use are brought into range, each with an error.</summary>
     private void BringIntoRange(int maxLevel)
     {
-        Clamp(_data.IntegerData, LevelKey, 0, int.MaxValue);
+        Clamp(_data.IntegerData, LevelKey, 0, LevelCeiling);
         Clamp(_data.IntegerData, CoinKey, 0, int.MaxValue);
         if (maxLevel >= 1) Clamp(_data.IntegerData, LevelName, 0, maxLevel - 1);
     }

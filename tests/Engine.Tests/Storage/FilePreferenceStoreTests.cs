@@ -54,7 +54,42 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("Save", "x");
 
         Assert.Equal("{\"a+<b>\":\"😀\\\"\\n'&é\",\"Save\":\"x\"}"u8.ToArray(), File.ReadAllBytes(PrefsPath));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
+        // No temporary file is left behind.
+        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void A_text_kept_aside_is_a_file_of_its_own_that_later_changes_do_not_carry()
+    {
+        string large = new('x', 1024 * 1024);
+        FilePreferenceStore store = Open();
+
+        Assert.True(store.KeepAside("Save.bad-1", large));
+        store.SetString("Save", "x");
+        store.SetString("Save", "y");
+
+        Assert.Equal("{\"Save\":\"y\"}"u8.ToArray(), File.ReadAllBytes(PrefsPath));
+        Assert.Equal(large, File.ReadAllText(_folder.File(Path.Combine("kept-aside", "Save.bad-1"))));
+        FilePreferenceStore reopened = Open();
+        Assert.Equal(["Save.bad-1"], reopened.KeptAsideNames);
+        reopened.DeleteKeptAside("Save.bad-1");
+        reopened.DeleteKeptAside("never kept");
+        Assert.Empty(Open().KeptAsideNames);
+        Assert.Empty(_capture.Entries);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.tmp")]
+    public void A_text_is_kept_aside_only_under_a_plain_file_name(string name)
+    {
+        FilePreferenceStore store = Open();
+
+        Assert.Throws<ArgumentException>(() => store.KeepAside(name, "text"));
+        Assert.Throws<ArgumentException>(() => store.DeleteKeptAside(name));
+        Assert.False(Directory.Exists(_folder.File("kept-aside")));
     }
 
     [Fact]

@@ -214,6 +214,38 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MaxValue, LevelCompletedStatus.Loop)]
+    [InlineData(int.MaxValue, LevelCompletedStatus.PingPong)]
+    [InlineData(DataManager.LevelCeiling + 1, LevelCompletedStatus.RegularRandomness)]
+    public void A_stored_counter_above_the_ceiling_is_brought_down_to_it_when_the_save_is_read(int stored, LevelCompletedStatus status)
+    {
+        With(status);
+        WithSave(stored, completed: true).Boot();
+
+        Assert.Equal(DataManager.LevelCeiling, DataManager.Instance.GetLevel());
+        Assert.Contains(_game.Log.Errors, e => e.Message.Contains($"\"Level\" was {stored}"));
+        Assert.InRange(OpenTemplate, 0, 19);
+        Assert.Equal(OpenTemplate, DataManager.Instance.GetLevelName());
+    }
+
+    [Theory]
+    [InlineData(LevelCompletedStatus.Loop, 20)]
+    [InlineData(LevelCompletedStatus.PingPong, 20)]
+    [InlineData(LevelCompletedStatus.Loop, 0)]
+    public void A_win_at_the_ceiling_keeps_the_counter_there_and_never_wraps(LevelCompletedStatus status, int maxLevel)
+    {
+        With(status, maxLevel);
+        WithSave(DataManager.LevelCeiling, completed: true).Boot();
+        int template = OpenTemplate;
+
+        Assert.Equal(template, Next(false));
+        Assert.Equal(template, Next(false));
+
+        Assert.Equal(DataManager.LevelCeiling, DataManager.Instance.GetLevel());
+        Assert.InRange(DataManager.Instance.GetLevelName(), 0, Math.Max(0, maxLevel - 1));
+    }
+
+    [Theory]
     [InlineData(LevelCompletedStatus.Loop)]
     [InlineData(LevelCompletedStatus.PingPong)]
     [InlineData(LevelCompletedStatus.FullRandomness)]

@@ -165,15 +165,45 @@ public sealed class SaveStoreTests : IDisposable
     {
         WithStored(stored).Boot();
 
-        var badKey = Assert.Single(_game.Store.Keys, k => k.StartsWith(DataManager.BadSavePrefix, StringComparison.Ordinal));
+        var badKey = Assert.Single(_game.Store.KeptAsideNames);
         Assert.Equal("Save.bad-20261223T100000.000Z", badKey);
-        Assert.Equal(stored, _game.Store.GetString(badKey));
+        Assert.Equal(stored, ((MemoryPreferenceStore)_game.Store).KeptAside[badKey]);
+        Assert.Equal(["Save"], _game.Store.Keys);
         var error = Assert.Single(_game.Log.Errors);
         Assert.Contains(badKey, error.Message);
         Assert.Contains(named, error.Message);
         Assert.Equal(level, Data.GetLevel());
         Assert.Equal(coin, Data.GetCoin());
         Assert.StartsWith("""{"StringData":""", _game.SaveText);
+    }
+
+    [Fact]
+    public void Damaged_saves_kept_with_the_values_move_aside_and_only_the_last_three_stay()
+    {
+        var store = new MemoryPreferenceStore([new("Save", "not json {"), new("Save.bad-20260105T000000.000Z", "e")]);
+        foreach (string day in new[] { "01", "02", "03" }) store.KeepAside($"Save.bad-202601{day}T000000.000Z", day);
+        store.KeepAside("notes", "not a save");
+        _game.Store = store;
+
+        _game.Boot();
+
+        Assert.Equal(["Save"], store.Keys);
+        Assert.Equal(["Save.bad-20260103T000000.000Z", "Save.bad-20260105T000000.000Z", "Save.bad-20261223T100000.000Z", "notes"], store.KeptAsideNames);
+        Assert.Equal("e", store.KeptAside["Save.bad-20260105T000000.000Z"]);
+        Assert.Equal("not json {", store.KeptAside["Save.bad-20261223T100000.000Z"]);
+    }
+
+    [Fact]
+    public void A_damaged_save_kept_aside_in_the_same_moment_as_another_gets_a_name_of_its_own()
+    {
+        var store = new MemoryPreferenceStore([new("Save", "[2]")]);
+        store.KeepAside("Save.bad-20261223T100000.000Z", "[1]");
+        _game.Store = store;
+
+        _game.Boot();
+
+        Assert.Equal("[1]", store.KeptAside["Save.bad-20261223T100000.000Z"]);
+        Assert.Equal("[2]", store.KeptAside["Save.bad-20261223T100000.000Z-2"]);
     }
 
     [Fact]

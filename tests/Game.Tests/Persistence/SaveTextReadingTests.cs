@@ -82,7 +82,7 @@ public sealed class SaveTextReadingTests : IDisposable
         Assert.Equal(7, DataManager.Instance.GetCoin());
         Assert.False(DataManager.Instance.GetGameCompleted());
         Assert.Contains("StringData is not a list", Assert.Single(_game.Log.Errors).Message);
-        Assert.Equal(stored, _game.Store.GetString(DataManager.BadSavePrefix + "20261223T100000.000Z"));
+        Assert.Equal(stored, ((MemoryPreferenceStore)_game.Store).KeptAside[DataManager.BadSavePrefix + "20261223T100000.000Z"]);
         Assert.Equal(
             """{"StringData":[],"FloatData":[],"IntegerData":[{"Key":"Level","Value":2},{"Key":"Coin","Value":7},{"Key":"LevelName","Value":0}],"BooleanData":[{"Key":"GameCompleted","Value":false},{"Key":"Sound","Value":true},{"Key":"Music","Value":true}]}""",
             _game.SaveText);

@@ -46,6 +46,22 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
     public GameRun Run(TimeSpan timeout, bool window, params string[] args)
     {
+        using var process = System.Diagnostics.Process.Start(StartInfo(window, args)) ?? throw new InvalidOperationException("The game process did not start.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        bool exited = process.WaitForExit(timeout);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return new GameRun(exited ? process.ExitCode : -1, output.Result, errors.Result, !exited);
+    }
+
+    /// <summary>Starts the game headless with <paramref name="args"/> after <c>--data-dir</c> and returns while it runs.</summary>
+    public RunningGame Start(params string[] args) =>
+        new(System.Diagnostics.Process.Start(StartInfo(window: false, args)) ?? throw new InvalidOperationException("The game process did not start."));
+
+    private ProcessStartInfo StartInfo(bool window, string[] args)
+    {
         if (!File.Exists(GameDll)) throw new FileNotFoundException($"The game was not built beside the tests: {GameDll}");
         var start = new ProcessStartInfo
         {
@@ -75,15 +91,7 @@ public sealed class GameProcess : IDisposable
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-
-        using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        bool exited = process.WaitForExit(timeout);
-        if (!exited) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return new GameRun(exited ? process.ExitCode : -1, output.Result, errors.Result, !exited);
+        return start;
     }
 
     public void Dispose()

@@ -82,6 +82,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(said, run.Errors);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_data_folder_option_that_names_no_folder_is_a_bad_command_line(string dataDir)
+    {
+        _game.DataDirArgument = null;
+
+        var run = _game.Run(Timeout, window: false, "--data-dir", dataDir, "--headless", "--frames", "5");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("error: --data-dir needs the name of a folder.", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_written_is_fatal()
     {
