@@ -124,7 +124,9 @@ public sealed class PathFindingManager : ToolSingleton<PathFindingManager>
 
     private void RetracePath(PathFindingNode start, PathFindingNode finish)
     {
-        var found = new List<PathFindingNode>();
+        int steps = 0;
+        for (var node = finish; node != start; node = node.Parent!) steps++;
+        var found = new List<PathFindingNode>(steps);
         for (var node = finish; node != start; node = node.Parent!) found.Add(node);
         found.Reverse();
         path = found;
