@@ -13,7 +13,7 @@ public sealed class DemoCharacterPose : SceneComponent
     [SceneField] private AnimatorHandle? _animator = null;
     [SceneField] private SceneObject? _body = null;
     [SceneField] private float _hop = 0.15f;
-    [SceneField] private float _lean = 10f;
+    [SceneField] private float _lean = 6f;
 
     private Vector3 _rest;
 

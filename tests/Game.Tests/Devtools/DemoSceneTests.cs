@@ -2,6 +2,7 @@ using System.Numerics;
 using DatingRunner.Engine.Animation;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Mathematics;
+using DatingRunner.Engine.Rendering;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.Input;
@@ -161,7 +162,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(seen.Horizontal > 0f);
         Assert.Equal(Vector3.Zero, _demo.Body.Velocity);
         Assert.False(animator.GetBool(DemoCharacterController.AnimKey));
-        float expected = seen.Horizontal * 120f * (1f / 60f);
+        float expected = seen.Horizontal * 60f * (1f / 60f);
         Assert.Equal(yaw + expected, Rotations.Yaw(_demo.Character.Rotation), 3);
     }
 
@@ -176,5 +177,48 @@ public sealed class DemoSceneTests : IDisposable
         // The north wall's inner face is at z 8; the capsule's radius is 0.5.
         Assert.InRange(z, 7.3f, 7.55f);
         Assert.Empty(_demo.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_character_cycles_red_yellow_blue_green_cyan_five_seconds_each_and_starts_over()
+    {
+        var body = _demo.Character.FindChild("Body")!.GetComponent<MeshRenderer>()!;
+        var seen = new List<ColorRgba>();
+        for (int frame = 0; frame < 31 * 60; frame++)
+        {
+            _demo.Game.Host.RunFrame();
+            seen.Add(body.Color);
+        }
+        var expected = DemoCharacterColor.Cycle.Append(DemoCharacterColor.Cycle[0]).ToArray();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            // Each colour is reached at the end of its five seconds, give or take the frames the level took to start.
+            int end = (i + 1) * 300;
+            float nearest = seen.Skip(end - 20).Take(40).Min(c => Distance(c, expected[i]));
+            Assert.True(nearest < 0.005f, $"step {i}: the colour came no nearer than {nearest} to {expected[i]}");
+            Assert.True(Distance(seen[end - 150], expected[i]) > 0.1f, $"step {i}: already {expected[i]} half way");
+        }
+    }
+
+    private static float Distance(ColorRgba a, ColorRgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    [Fact]
+    public void The_cubes_turn_again_and_again_each_in_an_opaque_colour_of_its_own()
+    {
+        var cubes = _demo.Level.FindChild("Cubes")!.Children;
+        // A turn and its way back last 4 s at the most; after that a cube still turns.
+        _demo.Game.Host.RunFrames(4 * 60 + 30);
+        var moved = new float[cubes.Count];
+        for (int frame = 0; frame < 120; frame++)
+        {
+            var before = cubes.Select(c => c.LocalRotation).ToList();
+            _demo.Game.Host.RunFrame();
+            for (int i = 0; i < cubes.Count; i++) moved[i] = MathF.Max(moved[i], 1f - MathF.Abs(Quaternion.Dot(cubes[i].LocalRotation, before[i])));
+        }
+
+        Assert.All(moved, (m, i) => Assert.True(m > 1e-5f, $"{cubes[i].Name} stood still"));
+        var colours = cubes.Select(c => c.GetComponent<MeshRenderer>()!.Color).ToList();
+        Assert.All(colours, c => Assert.Equal(1f, c.A));
+        Assert.Equal(colours.Count, colours.Distinct().Count());
     }
 }
