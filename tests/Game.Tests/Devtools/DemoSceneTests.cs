@@ -3,11 +3,13 @@ using DatingRunner.Engine.Animation;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.Input;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
+using DatingRunner.Game.Tests.UI;
 using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Tests.Devtools;
@@ -34,7 +36,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(_demo.Shown<InGamePanel>());
         Assert.True(_demo.Shown<JoystickPanel>());
         Assert.False(_demo.Shown<SuccessPanel>());
-        Assert.Equal("Level 1", _demo.Level.Scene.Roots.Single(r => r.Name == "InGameCanvas").FindChild("InGamePanel")!.FindChild("LevelLabel")!.FindChild("Text")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Equal("Level 1", UiPointer.Find(_demo.Game.Scene, "InGameCanvas/InGamePanel/LevelLabel/Text").GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]
