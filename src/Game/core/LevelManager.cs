@@ -28,6 +28,12 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     /// <summary>Off in scenes that try out one part of the framework (the touch test scenes): their boot opens no level.</summary>
     [SceneField] private bool _loadsLevels = true;
 
+    /// <summary>
+    /// The address of the one template a scene plays whatever the level number (the demo scene, whose
+    /// retry and next level start the demo again); empty for the numbered templates.
+    /// </summary>
+    [SceneField] private string _levelTemplate = "";
+
     /// <summary>The root object of the most recently loaded level; its controller is <see cref="InGameManager.CurrentLevel"/> once it runs.</summary>
     public SceneObject? LevelRoot => _currentLevel;
 
@@ -58,9 +64,10 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
         OpenCurrentLevel();
     }
 
-    /// <summary>The address of template <paramref name="levelNo"/>: "Assets/Levels/", the number, ".prototype".</summary>
+    /// <summary>The address of template <paramref name="levelNo"/>: "Assets/Levels/", the number, ".prototype" (or the scene's one template).</summary>
     public string AddressOf(int levelNo)
     {
+        if (_levelTemplate.Length > 0) return _levelTemplate;
         _stringBuilderForLoadable.Clear();
         _stringBuilderForLoadable.Append(LoadablePath).Append(levelNo).Append(Extension);
         return _stringBuilderForLoadable.ToString();

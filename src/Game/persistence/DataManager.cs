@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.UI;
@@ -27,6 +28,9 @@ public sealed class DataManager : ToolSingleton<DataManager>
 
     /// <summary>How many damaged save texts stay kept aside: the last ones, by time stamp.</summary>
     public const int KeptBadSaves = 3;
+
+    /// <summary>The preference key the save is kept under; a scene that must leave the player's progress alone (the demo) names its own.</summary>
+    [SceneField] private string _saveKey = SaveKey;
 
     private Data _data = null!;
     private GameManager _gameManager = null!;
@@ -145,9 +149,9 @@ public sealed class DataManager : ToolSingleton<DataManager>
         return missing;
     }
 
-    private string GetSave() => Services.Preferences.GetString(SaveKey, "");
+    private string GetSave() => Services.Preferences.GetString(_saveKey, "");
 
-    private void SetSave(string text) => Services.Preferences.SetString(SaveKey, text);
+    private void SetSave(string text) => Services.Preferences.SetString(_saveKey, text);
 
     private static bool CheckSave(string text) => string.IsNullOrEmpty(text);
 
