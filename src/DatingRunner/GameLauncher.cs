@@ -111,6 +111,7 @@ public static class GameLauncher
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
             Clock = clock,
             ProcessClock = processClock,
+            DataFolder = folder,
             Analytics = analytics,
             LevelEvents = analytics,
         };
