@@ -168,7 +168,7 @@ public sealed class DataFolder
         }
         if (!current.StartsWith(root, StringComparison.Ordinal))
         {
-            problem = $"\"{relativeName}\" names the data folder itself, not a file in it.";
+            problem = $"\"{relativeName}\" leads out of the data folder or names the folder itself.";
             return false;
         }
         fullPath = current;

@@ -47,6 +47,17 @@ public sealed class LevelHotReload : SceneComponent
             if (_read.IsCompleted) FinishRead(_read);
             return;
         }
+        var levels = LevelManager.Instance;
+        if (levels == null || levels.OpenedTemplate < 0) return;
+        // Another template on screen is watched from the frame after it opened.
+        if (levels.OpenedTemplate != _watchedTemplate)
+        {
+            _watchedTemplate = levels.OpenedTemplate;
+            _watchedAddress = levels.AddressOf(_watchedTemplate);
+            _baseline = _changed = Stamp(_watchedAddress);
+            _nextPoll = Time.UnscaledTime + PollSeconds;
+            return;
+        }
         if (Time.UnscaledTime < _nextPoll) return;
         _nextPoll = Time.UnscaledTime + PollSeconds;
         Poll();
@@ -54,15 +65,6 @@ public sealed class LevelHotReload : SceneComponent
 
     private void Poll()
     {
-        var levels = LevelManager.Instance;
-        if (levels == null || levels.OpenedTemplate < 0) return;
-        if (levels.OpenedTemplate != _watchedTemplate)
-        {
-            _watchedTemplate = levels.OpenedTemplate;
-            _watchedAddress = levels.AddressOf(_watchedTemplate);
-            _baseline = _changed = Stamp(_watchedAddress);
-            return;
-        }
         var now = Stamp(_watchedAddress);
         if (now == _baseline) return;
         // An editor may still be writing: the file must hold still for one poll first.
