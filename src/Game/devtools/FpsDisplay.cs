@@ -1,4 +1,3 @@
-using System.Globalization;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
@@ -15,7 +14,7 @@ public sealed class FpsDisplay : SceneComponent
 
     private static readonly ColorRgba TextColor = new(0f, 0f, 0.5f, 1f);
 
-    private readonly char[] _text = new char[64];
+    private char[] _text = new char[64];
     private float deltaTime;
 
     /// <summary>The smoothed unscaled frame time in seconds; it closes a tenth of its gap to the real one each frame.</summary>
@@ -31,9 +30,14 @@ public sealed class FpsDisplay : SceneComponent
         var style = new OverlayTextStyle(OverlayAnchor.UpperLeft, s, TextColor);
         float msec = deltaTime * 1000f;
         float fps = 1f / deltaTime;
-        // Written into a kept buffer: the label costs no allocation a frame.
-        _text.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{msec:0.0} ms ({fps:0.} fps)", out int written);
-        Scene.Overlay.Label(new OverlayRect(0f, 0f, w, s), _text.AsSpan(0, written), style);
+        // "{0:0.0} ms ({1:0.} fps)", written into a kept buffer: the label costs no allocation a frame.
+        var text = new CharWriter(_text);
+        text.Append(msec, "0.0");
+        text.Append(" ms (");
+        text.Append(fps, "0.");
+        text.Append(" fps)");
+        _text = text.Buffer;
+        Scene.Overlay.Label(new OverlayRect(0f, 0f, w, s), _text.AsSpan(0, text.Length), style);
         Time.TargetFrameRate = ShownFrameRate;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Scenes;
 
@@ -53,11 +52,20 @@ public sealed class ProfilerController : SceneComponent
         long gcMegabytes = gcMemoryRecorder!.LastValue / BytesPerMegabyte;
         long systemMegabytes = systemMemoryRecorder!.LastValue / BytesPerMegabyte;
         long drawCalls = drawCallsCountRecorder!.LastValue;
-        var invariant = CultureInfo.InvariantCulture;
-        while (!statsText.AsSpan().TryWrite(invariant,
-            $"Fps:  {fps}\nFrame Time: {average * 1e-6:F1} ms\nGC Memory: {gcMegabytes} MB\nSystem Memory: {systemMegabytes} MB\nDraw Calls: {drawCalls}\n",
-            out _statsLength))
-            statsText = new char[statsText.Length * 2];
+        var text = new CharWriter(statsText);
+        text.Append("Fps:  ");
+        text.Append(fps);
+        text.Append("\nFrame Time: ");
+        text.Append(average * 1e-6, "F1");
+        text.Append(" ms\nGC Memory: ");
+        text.Append(gcMegabytes);
+        text.Append(" MB\nSystem Memory: ");
+        text.Append(systemMegabytes);
+        text.Append(" MB\nDraw Calls: ");
+        text.Append(drawCalls);
+        text.Append("\n");
+        statsText = text.Buffer;
+        _statsLength = text.Length;
     }
 
     protected override void OnOverlay()

@@ -2,6 +2,7 @@ using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Mathematics;
 using DatingRunner.Game.Devtools;
+using DatingRunner.Engine.Tests.Support;
 using DatingRunner.Game.Tests.Support;
 
 namespace DatingRunner.Game.Tests.Devtools;
@@ -135,6 +136,19 @@ public sealed class PerformanceOverlayTests : IDisposable
 
         Assert.StartsWith($"Failed to write to {Path.Combine(_rig.Folder.Path, "AvailableStats.txt")} with exception ", Assert.Single(_rig.Errors));
         Assert.Contains(_rig.Log.Entries, e => e.Level == LogLevel.Information && e.Message == Dump);
+    }
+
+    [Fact]
+    public void Both_overlays_with_their_recorders_cost_no_allocation_a_frame()
+    {
+        _rig.FramesTake(TimeSpan.FromMilliseconds(16));
+        _rig.Memory.SystemUsedMemory = 200L << 20;
+        var profiler = _rig.Add<ProfilerController>();
+        _rig.Add<FpsDisplay>();
+        _rig.Host.RunFrames(30);
+
+        Assert.Equal(0, Allocations.LeastOf(5, () => _rig.Host.RunFrames(10)));
+        Assert.Contains("System Memory: 200 MB", profiler.StatsText);
     }
 
     [Fact]
