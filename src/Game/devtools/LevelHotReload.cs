@@ -6,7 +6,7 @@ namespace DatingRunner.Game.Devtools;
 
 /// <summary>
 /// In debug mode, reloads the level on screen when its template file is saved: the file's write time
-/// and length are polled a few times a second, and once they have held still for one poll the
+/// is polled a few times a second (without allocating), and once it has held still for one poll the
 /// document is read again (off the main thread) and, when it reads, the template is loaded anew
 /// through the level loader. A document that no longer reads leaves the running level as it is; its
 /// error (file and field) is logged and kept in <see cref="LastError"/>. With debug mode off it
@@ -19,8 +19,9 @@ public sealed class LevelHotReload : SceneComponent
 
     private int _watchedTemplate = -1;
     private string _watchedAddress = "";
-    private FileStamp _baseline;
-    private FileStamp _changed;
+    private string? _watchedPath;
+    private long _baseline;
+    private long _changed;
     private double _nextPoll;
     private Task<SceneDocument>? _read;
     private int _readTemplate;
@@ -54,7 +55,8 @@ public sealed class LevelHotReload : SceneComponent
         {
             _watchedTemplate = levels.OpenedTemplate;
             _watchedAddress = levels.AddressOf(_watchedTemplate);
-            _baseline = _changed = Stamp(_watchedAddress);
+            _watchedPath = PathOf(_watchedAddress);
+            _baseline = _changed = Stamp(_watchedPath);
             _nextPoll = Time.UnscaledTime + PollSeconds;
             return;
         }
@@ -65,7 +67,7 @@ public sealed class LevelHotReload : SceneComponent
 
     private void Poll()
     {
-        var now = Stamp(_watchedAddress);
+        long now = Stamp(_watchedPath);
         if (now == _baseline) return;
         // An editor may still be writing: the file must hold still for one poll first.
         if (now != _changed)
@@ -103,17 +105,18 @@ public sealed class LevelHotReload : SceneComponent
         GameManager.Instance.CreateNewLevelForDebug(_readTemplate);
     }
 
-    private FileStamp Stamp(string address)
+    private string? PathOf(string address)
     {
-        try
-        {
-            var file = new FileInfo(Services.Assets.ResolvePath(address));
-            return file.Exists ? new FileStamp(file.LastWriteTimeUtc.Ticks, file.Length) : default;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or AssetLoadException)
-        {
-            return default;
-        }
+        try { return Services.Assets.ResolvePath(address); }
+        catch (AssetLoadException) { return null; }
+    }
+
+    // The write time in ticks; a missing file reads as the system's earliest time, which a save changes too.
+    private static long Stamp(string? path)
+    {
+        if (path == null) return 0;
+        try { return File.GetLastWriteTimeUtc(path).Ticks; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return 0; }
     }
 
     private static void WaitQuietly(Task read)
@@ -121,6 +124,4 @@ public sealed class LevelHotReload : SceneComponent
         try { read.Wait(); }
         catch (AggregateException) { }
     }
-
-    private readonly record struct FileStamp(long WriteTicks, long Length);
 }

@@ -1,4 +1,5 @@
 using DatingRunner.Game.Devtools;
+using DatingRunner.Engine.Tests.Support;
 using DatingRunner.Game.Tests.Support;
 
 namespace DatingRunner.Game.Tests.Devtools;
@@ -60,6 +61,17 @@ public sealed class LevelHotReloadTests : IDisposable
         _game.WriteAsset(Template, Level("Level 0 mended"));
         Assert.True(_game.Host.RunUntil(() => _game.OpenLevel?.Name == "Level 0 mended", 1f), "the mended level did not reload");
         Assert.Equal("", reload.LastError);
+    }
+
+    [Fact]
+    public void Watching_the_template_allocates_nothing_a_frame()
+    {
+        var reload = Boot(debugMod: true);
+        _game.Host.RunFrames(60);
+
+        // 30 frames hold two or three looks at the file.
+        Assert.Equal(0, Allocations.LeastOf(3, () => _game.Host.RunFrames(30)));
+        Assert.True(reload.Enabled);
     }
 
     [Fact]
