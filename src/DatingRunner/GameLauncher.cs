@@ -131,6 +131,7 @@ public static class GameLauncher
             Assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry()),
             Clock = clock,
             ProcessClock = processClock,
+            DataFolder = folder,
             Analytics = analytics,
             LevelEvents = analytics,
         };

@@ -89,6 +89,8 @@ public sealed class DesktopHost : GameHost
 
     protected override bool CloseRequested => Raylib.WindowShouldClose();
 
+    protected override long DrawCallsOfLastFrame => _renderer.DrawCallsOfLastFrame;
+
     /// <summary>
     /// Runs frames until the scene asks to quit, any of <paramref name="stops"/> is met or the window is
     /// closed. With <see cref="DesktopHostOptions.ScreenshotPath"/> set, the last frame drawn is then
@@ -137,12 +139,12 @@ public sealed class DesktopHost : GameHost
         var stats = Stats;
         if (stats == null)
         {
-            Loop.RunFrame(delta);
+            RunLoopFrame(delta);
             return;
         }
         _clock.Take();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        Loop.RunFrame(delta);
+        RunLoopFrame(delta);
         long allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
         long end = Stopwatch.GetTimestamp();
         stats.Record((end - start) / (double)Stopwatch.Frequency, _clock.Take() / (double)Stopwatch.Frequency, allocatedAfter - allocated);

@@ -28,7 +28,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlasCache _fonts;
     private readonly TextDrawer _text;
     private readonly UiPass _ui;
+    private readonly OverlayPass _overlay;
     private readonly ParticlePass _particles;
+    private long _drawCalls;
     private Image _capture;
     private bool _captureNext;
     private bool _disposed;
@@ -43,17 +45,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fonts = new FontAtlasCache(fontPath, log);
         _text = new TextDrawer(_fonts, clock);
         _ui = new UiPass(_text, clock);
+        _overlay = new OverlayPass(_text, clock);
         _particles = new ParticlePass(clock);
     }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// The draw calls of the frame drawn last: one per mesh piece drawn, one per flush of raylib's batch
+    /// of lines, shapes and text that the renderer asks for, and one for the batch flushed as the frame ends.
+    /// </summary>
+    public long DrawCallsOfLastFrame { get; private set; }
+
     /// <summary>Whether the UI text uses the TrueType font (false once it fell back to raylib's pixel font).</summary>
     public bool UsesTrueTypeFont => _fonts.UsesTrueTypeFont;
 
     public void Draw(Scene scene)
     {
+        _drawCalls = 1;
         _gather.Collect(scene);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
@@ -71,12 +81,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var canvases = _gather.Canvases;
         for (int i = 0; i < canvases.Count; i++) _ui.Draw(canvases[i], screen);
         scene.RunOverlays();
+        _overlay.Draw(scene.Overlay);
 
         mark = _clock.Begin();
         if (_captureNext) CaptureBackBuffer();
         Raylib.EndDrawing();
         _clock.End(mark);
         FramesDrawn++;
+        DrawCallsOfLastFrame = _drawCalls;
     }
 
     /// <summary>Keeps a copy of the next frame drawn, read before it is shown.</summary>
@@ -136,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
+        if (_gather.Particles.Count > 0) _drawCalls++;
         _particles.Draw(_gather.Particles, _gather.Light);
         mark = _clock.Begin();
         DrawDebugLines(camera.Scene.Debug.Lines);
@@ -189,8 +202,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader.SetGlossiness(renderer.Glossiness);
         // A mirrored object turns its triangles' winding around; show its outside anyway.
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        if (built == null) Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
-        else foreach (ref readonly var piece in _builtMeshes.Get(renderer, built)) Raylib.DrawMesh(piece, _material, model);
+        if (built == null)
+        {
+            Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
+            _drawCalls++;
+        }
+        else
+        {
+            var pieces = _builtMeshes.Get(renderer, built);
+            foreach (ref readonly var piece in pieces) Raylib.DrawMesh(piece, _material, model);
+            _drawCalls += pieces.Length;
+        }
         if (mirrored) Rlgl.EnableBackfaceCulling();
         _clock.End(mark);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.UI;
 using Raylib_cs;
 
@@ -18,6 +20,10 @@ internal sealed unsafe class TextDrawer
     private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
     // Sized ahead so that pruning allocates nothing in an ordinary frame.
     private readonly List<TextLabel> _stale = new(64);
+    private readonly Layout _loose = new();
+    private Font _looseFont;
+    private float _looseSize;
+    private float _looseSpacing;
     private long _frame;
 
     public TextDrawer(FontAtlasCache fonts, BackendClock clock)
@@ -63,6 +69,55 @@ internal sealed unsafe class TextDrawer
             DrawLine(label, layout, i, font, new Vector2(centre.X - layout.Widths[i] * 0.5f, top + i * size), size, spacing, 1f);
     }
 
+    /// <summary>
+    /// Lays out a text that no label holds (an overlay's) at a line height of <paramref name="pixelSize"/>,
+    /// for <see cref="DrawLoose"/>; returns the size of its block. Encoded afresh each time, into buffers
+    /// that are kept, so it allocates nothing once they have grown.
+    /// </summary>
+    public Vector2 PrepareLoose(ReadOnlySpan<char> text, float pixelSize)
+    {
+        // A closing line break ends the last line; it opens no empty one.
+        if (text.Length > 0 && text[^1] == '\n') text = text[..^1];
+        if (text.IsEmpty || !(pixelSize >= 1f) || !float.IsFinite(pixelSize))
+        {
+            _loose.LineCount = 0;
+            return Vector2.Zero;
+        }
+        _loose.Encode(text, 0);
+        int atlasSize = (int)MathF.Round(pixelSize);
+        long mark = _clock.Begin();
+        _looseFont = _fonts.Get(atlasSize, out _looseSpacing);
+        _clock.End(mark);
+        _looseSize = atlasSize <= FontAtlasCache.MaxAtlasSize ? Math.Max(atlasSize, 1) : pixelSize;
+        _loose.Measure(_looseFont, _looseSize, _looseSpacing, _clock);
+        float width = 0f;
+        for (int i = 0; i < _loose.LineCount; i++) width = MathF.Max(width, _loose.Widths[i]);
+        return new Vector2(width, _loose.LineCount * _looseSize);
+    }
+
+    /// <summary>Draws the text last given to <see cref="PrepareLoose"/> in a box (pixels, top-left origin), placed by <paramref name="anchor"/>.</summary>
+    public void DrawLoose(float x, float y, float width, float height, OverlayAnchor anchor, ColorRgba color)
+    {
+        if (_loose.LineCount == 0 || !(color.A > 0f)) return;
+        float block = _loose.LineCount * _looseSize;
+        float top = anchor switch
+        {
+            OverlayAnchor.UpperLeft or OverlayAnchor.UpperCenter or OverlayAnchor.UpperRight => y,
+            OverlayAnchor.LowerLeft or OverlayAnchor.LowerCenter or OverlayAnchor.LowerRight => y + height - block,
+            _ => y + (height - block) * 0.5f,
+        };
+        for (int i = 0; i < _loose.LineCount; i++)
+        {
+            float lineX = anchor switch
+            {
+                OverlayAnchor.UpperLeft or OverlayAnchor.MiddleLeft or OverlayAnchor.LowerLeft => x,
+                OverlayAnchor.UpperRight or OverlayAnchor.MiddleRight or OverlayAnchor.LowerRight => x + width - _loose.Widths[i],
+                _ => x + (width - _loose.Widths[i]) * 0.5f,
+            };
+            DrawLine(_loose, i, _looseFont, new Vector2(lineX, top + i * _looseSize), _looseSize, _looseSpacing, color, ColorRgba.Clear);
+        }
+    }
+
     /// <summary>The label's lines, encoded and measured; with a <paramref name="wrapWidth"/> above 0, broken between words to fit it.</summary>
     private Layout? Prepare(TextLabel label, float pixelSize, float alpha, float wrapWidth, out Font font, out float size, out float spacing)
     {
@@ -94,16 +149,19 @@ internal sealed unsafe class TextDrawer
         return layout;
     }
 
-    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing, float alpha)
+    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing, float alpha) =>
+        DrawLine(layout, line, font, position, size, spacing, label.Color.WithAlpha(label.Color.A * alpha), label.Outline.WithAlpha(label.Outline.A * alpha));
+
+    private void DrawLine(Layout layout, int line, Font font, Vector2 position, float size, float spacing, ColorRgba color, ColorRgba outlineColor)
     {
         position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         fixed (byte* bytes = layout.Bytes)
         {
             var text = (sbyte*)bytes + layout.LineStarts[line];
             long mark = _clock.Begin();
-            if (label.Outline.A * alpha > 0f)
+            if (outlineColor.A > 0f)
             {
-                var outline = RaylibConvert.ToRaylib(label.Outline.WithAlpha(label.Outline.A * alpha));
+                var outline = RaylibConvert.ToRaylib(outlineColor);
                 float d = MathF.Max(1f, MathF.Round(size / 24f));
                 float diagonal = MathF.Max(1f, MathF.Round(d * 0.7f));
                 for (int k = 0; k < 8; k++)
@@ -122,7 +180,7 @@ internal sealed unsafe class TextDrawer
                     Raylib.DrawTextEx(font, text, position + offset, size, spacing, outline);
                 }
             }
-            Raylib.DrawTextEx(font, text, position, size, spacing, RaylibConvert.ToRaylib(label.Color.WithAlpha(label.Color.A * alpha)));
+            Raylib.DrawTextEx(font, text, position, size, spacing, RaylibConvert.ToRaylib(color));
             _clock.End(mark);
         }
     }

@@ -94,6 +94,12 @@ public sealed partial class AssetDatabase
         }
     }
 
+    /// <summary>Forgets the cached document or record of one address, so that the next load reads its file again.</summary>
+    public void Forget(string address)
+    {
+        lock (_gate) _cache.Remove(address);
+    }
+
     /// <summary>Forgets cached documents and records, e.g. after the files changed.</summary>
     public void ClearCache()
     {

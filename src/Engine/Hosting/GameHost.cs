@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Scenes;
 
 namespace DatingRunner.Engine.Hosting;
@@ -25,6 +26,33 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Runs one frame on the host's clock.</summary>
     public abstract void RunFrame();
+
+    /// <summary>The draw calls the renderer issued in the frame just drawn; none headless.</summary>
+    protected virtual long DrawCallsOfLastFrame => 0;
+
+    /// <summary>
+    /// Runs one frame of the loop and, while a recorder runs, reports the frame's figures to the scene's
+    /// statistics: the main thread's time (on the services' process clock), the memory figures and the
+    /// draw calls. With no recorder running it measures nothing.
+    /// </summary>
+    protected void RunLoopFrame(float unscaledDelta)
+    {
+        var stats = Scene.Stats;
+        if (!stats.IsRecording)
+        {
+            Loop.RunFrame(unscaledDelta);
+            return;
+        }
+        var services = Scene.Services;
+        var start = services.ProcessClock.SinceStart;
+        Loop.RunFrame(unscaledDelta);
+        var frame = services.ProcessClock.SinceStart - start;
+        stats.Report(FrameStatistics.MainThread, frame.Ticks * 100);
+        if (stats.IsRecordingStat(FrameStatistics.SystemUsedMemory)) stats.Report(FrameStatistics.SystemUsedMemory, services.Memory.SystemUsedMemory);
+        if (stats.IsRecordingStat(FrameStatistics.GcReservedMemory)) stats.Report(FrameStatistics.GcReservedMemory, services.Memory.GcReservedMemory);
+        stats.Report(FrameStatistics.DrawCallsCount, DrawCallsOfLastFrame);
+        stats.EndFrame();
+    }
 
     /// <summary>Whether the player asked to end the run (closed the window).</summary>
     protected virtual bool CloseRequested => false;

@@ -40,7 +40,7 @@ public sealed class HeadlessHost : GameHost
     public float FrameLength { get; set; } = DefaultFrameLength;
 
     /// <summary>Runs one frame of <see cref="FrameLength"/>.</summary>
-    public override void RunFrame() => Loop.RunFrame(FrameLength);
+    public override void RunFrame() => RunLoopFrame(FrameLength);
 
     /// <summary>
     /// Runs frames until the scene asks to quit or any of <paramref name="stops"/> is met. Needs at

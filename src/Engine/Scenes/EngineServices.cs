@@ -9,7 +9,8 @@ namespace DatingRunner.Engine.Scenes;
 
 /// <summary>
 /// The platform facilities game code asks for: log, random source, preference store, wall clock,
-/// process clock, haptics and analytics services, and the asset database. The host builds one set per run.
+/// process clock, memory gauge, haptics and analytics services, the asset database and the data folder.
+/// The host builds one set per run.
 /// </summary>
 public sealed class EngineServices
 {
@@ -27,8 +28,17 @@ public sealed class EngineServices
     /// </summary>
     public required IWallClock Clock { get; init; }
 
-    /// <summary>How long the process has run, for start-up measurements: the real one in the executable, a fixed one in tests.</summary>
+    /// <summary>
+    /// How long the process has run, for start-up measurements and the host's timing of each frame's
+    /// main thread: the real one in the executable, a fixed one in tests.
+    /// </summary>
     public required IProcessClock ProcessClock { get; init; }
+
+    /// <summary>The application's persistent data folder; none in runs that keep no files (most tests).</summary>
+    public DataFolder? DataFolder { get; init; }
+
+    /// <summary>The process's memory figures for the recordable statistics: the real ones unless a test sets others.</summary>
+    public IMemoryGauge Memory { get; init; } = ProcessMemoryGauge.Instance;
 
     public IHapticsDevice Haptics { get; init; } = SilentHaptics.Instance;
 

@@ -50,6 +50,12 @@ public sealed class Scene
     /// <summary>Debug lines for the backend to draw over the scene.</summary>
     public Diagnostics.DebugDraw Debug { get; }
 
+    /// <summary>The statistics this scene can record and its running recorders, fed by the host at the end of each frame.</summary>
+    public Diagnostics.FrameStatistics Stats { get; } = new();
+
+    /// <summary>What the overlay step drew in its latest run (see <see cref="RunOverlays"/>).</summary>
+    public Diagnostics.OverlayCanvas Overlay { get; } = new();
+
     /// <summary>The particle emitters that play in this scene.</summary>
     public Rendering.ParticleRunner Particles { get; }
 
@@ -240,8 +246,16 @@ public sealed class Scene
 
     internal void RunFrameCalls() => _frameCalls.Run(this, "OnFrame", static c => c.OnFrame());
 
-    /// <summary>Draw phase: the immediate-mode debug GUI of every active component that has one.</summary>
-    public void RunOverlays() => _overlayCalls.Run(this, "OnOverlay", static c => c.OnOverlay());
+    /// <summary>
+    /// Draw phase: the immediate-mode debug GUI of every active component that has one, drawn into
+    /// <see cref="Overlay"/> afresh; the renderer draws the canvas after this.
+    /// </summary>
+    public void RunOverlays()
+    {
+        Overlay.Begin();
+        _overlayCalls.Run(this, "OnOverlay", static c => c.OnOverlay());
+        Overlay.End();
+    }
 
     /// <summary>Delivers a trigger enter to every active component of <paramref name="target"/>.</summary>
     public void DeliverTriggerEnter(SceneObject target, Physics.ColliderRef other)

@@ -79,7 +79,7 @@ public abstract class SceneComponent
 
     protected internal virtual void OnTriggerEnter(Physics.ColliderRef other) { }
 
-    /// <summary>Immediate-mode debug GUI, drawn after the scene and the UI.</summary>
+    /// <summary>Immediate-mode debug GUI, drawn after the scene and the UI: labels go to <see cref="Scenes.Scene.Overlay"/>.</summary>
     protected internal virtual void OnOverlay() { }
 
     protected internal virtual void OnDestroyed() { }

@@ -119,6 +119,82 @@ public sealed class DataFolder
         }
     }
 
+    /// <summary>The folder joined with <paramref name="relativeName"/> as given, for messages: nothing is checked.</summary>
+    public string JoinedPath(string relativeName) => System.IO.Path.Join(Path, relativeName);
+
+    /// <summary>
+    /// Replaces the content of the file <paramref name="relativeName"/> (relative to the folder, subfolders
+    /// allowed) with <paramref name="text"/> (UTF-8, no byte-order mark), atomically.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">The name leads out of the folder (see <see cref="TryResolve"/>).</exception>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    public void WriteText(string relativeName, string text)
+    {
+        string path = ResolveOrThrow(relativeName);
+        AtomicFile.Write(path, JsonText.Utf8.GetBytes(text ?? ""));
+    }
+
+    /// <summary>The whole text of the file <paramref name="relativeName"/> (relative to the folder, subfolders allowed).</summary>
+    /// <exception cref="UnauthorizedAccessException">The name leads out of the folder (see <see cref="TryResolve"/>).</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public string ReadText(string relativeName) => File.ReadAllText(ResolveOrThrow(relativeName));
+
+    /// <summary>
+    /// The full path of <paramref name="relativeName"/> inside the folder. A name that would lead out of
+    /// it is refused: an empty or rooted name, a drive or stream colon, a ".." step, a control
+    /// character, or a step through a link (at any depth, followed link by link) whose target lies
+    /// outside the folder.
+    /// </summary>
+    public bool TryResolve(string relativeName, out string fullPath, out string? problem)
+    {
+        fullPath = "";
+        problem = CheckName(relativeName);
+        if (problem != null) return false;
+        string root = Path.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar;
+        string current = Path;
+        foreach (var step in relativeName.Split('/', '\\'))
+        {
+            if (step.Length == 0 || step == ".") continue;
+            current = System.IO.Path.Combine(current, step);
+            // A chain of links is followed to its end; each target must stay inside.
+            for (int hops = 0; new FileInfo(current).LinkTarget is { } target; hops++)
+            {
+                if (hops == 40)
+                {
+                    problem = $"\"{relativeName}\" goes through too many links.";
+                    return false;
+                }
+                current = System.IO.Path.GetFullPath(target, System.IO.Path.GetDirectoryName(current)!);
+                if (!current.StartsWith(root, StringComparison.Ordinal))
+                {
+                    problem = $"\"{relativeName}\" goes through a link that leads out of the data folder.";
+                    return false;
+                }
+            }
+        }
+        if (!current.StartsWith(root, StringComparison.Ordinal))
+        {
+            problem = $"\"{relativeName}\" leads out of the data folder or names the folder itself.";
+            return false;
+        }
+        fullPath = current;
+        return true;
+    }
+
+    private static string? CheckName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "The file name is empty.";
+        if (System.IO.Path.IsPathRooted(name) || name[0] is '/' or '\\') return $"\"{name}\" is an absolute path; names are relative to the data folder.";
+        foreach (char c in name)
+            if (c == ':' || c < ' ') return $"\"{name}\" holds a colon or a control character.";
+        foreach (var step in name.Split('/', '\\'))
+            if (step == "..") return $"\"{name}\" steps out with \"..\"; names stay inside the data folder.";
+        return null;
+    }
+
+    private string ResolveOrThrow(string relativeName) =>
+        TryResolve(relativeName, out var path, out var problem) ? path : throw new UnauthorizedAccessException(problem);
+
     internal static bool IsPlainFileName(string? fileName)
     {
         if (string.IsNullOrEmpty(fileName) || fileName is "." or "..") return false;

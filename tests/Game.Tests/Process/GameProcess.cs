@@ -15,7 +15,8 @@ public sealed record GameRun(int ExitCode, string Output, string Errors, bool Ti
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "DatingRunner.dll");
+    /// <summary>The built game beside the tests.</summary>
+    public static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "DatingRunner.dll");
 
     public GameProcess()
     {
@@ -43,6 +44,9 @@ public sealed class GameProcess : IDisposable
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
+    /// <summary>The game started: the one beside the tests unless a test runs a copy with assets of its own.</summary>
+    public string GamePath { get; set; } = GameDll;
+
     /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
     public GameRun Run(TimeSpan timeout, bool window, params string[] args)
     {
@@ -62,7 +66,7 @@ public sealed class GameProcess : IDisposable
 
     private ProcessStartInfo StartInfo(bool window, string[] args)
     {
-        if (!File.Exists(GameDll)) throw new FileNotFoundException($"The game was not built beside the tests: {GameDll}");
+        if (!File.Exists(GamePath)) throw new FileNotFoundException($"The game was not built beside the tests: {GamePath}");
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
@@ -79,7 +83,7 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(dotnet);
         }
         else start.FileName = dotnet;
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(GamePath);
         if (DataDirArgument != null)
         {
             start.ArgumentList.Add("--data-dir");

@@ -50,6 +50,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>How long the process has run, as the game is told.</summary>
     public FixedProcessClock ProcessClock { get; } = new(TimeSpan.Zero);
 
+    /// <summary>The process's memory figures, as the game's statistics are told.</summary>
+    public FixedMemoryGauge Memory { get; } = new();
+
+    /// <summary>The run's data folder, inside the harness's private folder; opened when the harness starts.</summary>
+    public string DataPath => Path.Combine(_root, "data");
+
     public int Seed { get; set; } = 1;
 
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the harness first.");
@@ -136,6 +142,8 @@ public sealed class GameHarness : IDisposable
             Assets = new AssetDatabase(_root, types),
             Clock = Clock,
             ProcessClock = ProcessClock,
+            Memory = Memory,
+            DataFolder = DataFolder.Open(DataPath),
             Haptics = Haptics,
             Audio = Audio,
             Analytics = Analytics,
