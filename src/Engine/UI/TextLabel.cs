@@ -67,11 +67,29 @@ public sealed class TextLabel : SceneComponent
     /// </summary>
     public void SetNumber(float value, string prefix = "")
     {
+        value.TryFormat(NumberBuffer(prefix), out int written, default, CultureInfo.InvariantCulture);
+        EndNumber(prefix, written);
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> and a whole number, every digit of it, without making a string.</summary>
+    public void SetNumber(long value, string prefix = "")
+    {
+        value.TryFormat(NumberBuffer(prefix), out int written, default, CultureInfo.InvariantCulture);
+        EndNumber(prefix, written);
+    }
+
+    // Room for the prefix and any number, the prefix copied in; the number goes after it.
+    private Span<char> NumberBuffer(string? prefix)
+    {
         prefix ??= "";
         if (_number == null || _number.Length < prefix.Length + 32) _number = new char[prefix.Length + 32];
         prefix.CopyTo(_number);
-        value.TryFormat(_number.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
-        _numberLength = prefix.Length + written;
+        return _number.AsSpan(prefix.Length);
+    }
+
+    private void EndNumber(string? prefix, int written)
+    {
+        _numberLength = (prefix?.Length ?? 0) + written;
         Version++;
     }
 }

@@ -18,6 +18,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
     private LevelManager _levelManager = null!;
     private UIManager _uiManager = null!;
     private int _levelData;
+    private LevelToCreate? _advanced;
     private bool _playable = true;
     private bool _pause;
 
@@ -32,6 +33,8 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
         _dataManager = DataManager.Instance;
         _levelManager = LevelManager.Instance;
         _uiManager = UIManager.Instance;
+        // The level being played, until the first level is created: the stored one.
+        _levelData = _dataManager?.GetLevel() ?? 0;
         LCLoop.Init();
         LCPingPong.Init();
         LCFullRandomness.Init();
@@ -52,17 +55,36 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
 
     /// <summary>
     /// Creates a level: with <paramref name="initOrRetry"/> the level of the stored counter (boot, retry),
-    /// otherwise the next one (after a win). Stores the counter and starts loading the template.
+    /// otherwise the next one (after a win). Stores the counter and starts loading the template. After
+    /// <see cref="AdvanceLevel"/> the next level is stored already, and a win's call loads it.
     /// </summary>
     public void CreateNewLevel(bool initOrRetry)
     {
+        var next = !initOrRetry && _advanced is { } advanced ? advanced : SaveLevel(initOrRetry);
+        _advanced = null;
+        _levelData = next.Counter;
+        StartRoutine(_levelManager.LoadNewLevelAsync(next.Template));
+    }
+
+    /// <summary>
+    /// Stores the counter of the level after the one won (and the completed flag and the level name as
+    /// they come with it) without loading it yet: the next <c>CreateNewLevel(false)</c> loads that level
+    /// instead of moving on again. The reward button calls it in the same change of the save as the
+    /// reward, so that a game closed before the next level is loaded neither plays the won level again
+    /// nor loses the win.
+    /// </summary>
+    public void AdvanceLevel() => _advanced = SaveLevel(initOrRetry: false);
+
+    /// <summary>Works out the level to create and stores its counter; the template to load with it.</summary>
+    private LevelToCreate SaveLevel(bool initOrRetry)
+    {
         int level = _dataManager.GetLevel();
-        _levelData = level;
+        int counter = level;
         int levelNo;
         if (GetSettings().MaxLevel < 1)
         {
             Log.Error($"MaxLevel is {GetSettings().MaxLevel}, but at least one level template is needed; template 0 is loaded.");
-            if (!initOrRetry) _levelData = NextLevel(level);
+            if (!initOrRetry) counter = NextLevel(level);
             levelNo = 0;
         }
         else
@@ -73,12 +95,12 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
             if (!initOrRetry)
             {
                 levelNo = NextLevel(level);
-                _levelData = levelNo;
+                counter = levelNo;
             }
             if (completed) levelNo = LevelCompletedState(levelNo);
         }
-        _dataManager.SetLevel(_levelData);
-        StartRoutine(_levelManager.LoadNewLevelAsync(levelNo));
+        _dataManager.SetLevel(counter);
+        return new LevelToCreate(counter, levelNo);
     }
 
     // The counter stops at the save's ceiling instead of wrapping: the last level is played again.
@@ -155,4 +177,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
 
     /// <summary>The counter of the level being played.</summary>
     public int LevelData => _levelData;
+
+    /// <summary>A level's counter and the template it plays.</summary>
+    private readonly record struct LevelToCreate(int Counter, int Template);
 }

@@ -2,15 +2,14 @@ using System.Globalization;
 using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Core;
-using DatingRunner.Game.Persistence;
 
 namespace DatingRunner.Game.Devtools;
 
 /// <summary>
-/// <c>--levels N</c>: ends the run once N levels have been won in it, that is once the save's "Level"
-/// has moved N past where the run started (from a fresh save it then reads N). The game moves "Level"
-/// on at the end of the get button's sequence, after the reward's last step has been banked, so the
-/// N-th reward is in the save by then. A level not won within <see cref="SecondsPerLevel"/> of game
+/// <c>--levels N</c>: ends the run once N levels have been won in it, that is once the level being
+/// played has moved N past where the run started (from a fresh save "Level" then reads N). The next
+/// level is created at the end of the get button's sequence, after the reward has been counted up, and
+/// the save holds the N-th reward and "Level" from the press on. A level not won within <see cref="SecondsPerLevel"/> of game
 /// time (counted from the start of the run for the first) ends the run too, with <see cref="Failure"/>
 /// saying where play was stuck.
 /// </summary>
@@ -38,7 +37,7 @@ public sealed class LevelsPlayed : IStopCondition
     /// <summary>Levels won in this run so far.</summary>
     public int LevelsWon => _startLevel < 0 ? 0 : _level - _startLevel;
 
-    /// <summary>The save's "Level" as last read, or -1 before the boot has finished.</summary>
+    /// <summary>The counter of the level being played as last read, or -1 before the boot has finished.</summary>
     public int Level => _startLevel < 0 ? -1 : _level;
 
     /// <summary>Why the run ended without its levels won: a level not won in time. None while it goes on or once it has met its count.</summary>
@@ -48,9 +47,9 @@ public sealed class LevelsPlayed : IStopCondition
     {
         if (Failure != null) return true;
         double now = scene.Time.Time;
-        if (LoaderManager.Instance is { BootFinished: true } loader && loader.Scene == scene && DataManager.Instance?.Scene == scene)
+        if (LoaderManager.Instance is { BootFinished: true } loader && loader.Scene == scene && GameManager.Instance?.Scene == scene)
         {
-            int level = DataManager.Instance.GetLevel();
+            int level = GameManager.Instance.LevelData;
             if (_startLevel < 0) _startLevel = _level = level;
             if (level != _level)
             {

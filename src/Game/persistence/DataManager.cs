@@ -9,8 +9,9 @@ namespace DatingRunner.Game.Persistence;
 
 /// <summary>
 /// The save store: one typed key/value record kept as one JSON text under "Save" in the preference
-/// store, written again after every change. At boot it loads the text, adds the default entries and
-/// the fixed keys, and writes itself back.
+/// store, written again after every change, or once after a change of several values (see
+/// <see cref="BeginChange"/>). At boot it loads the text, adds the default entries and the fixed keys,
+/// and writes itself back.
 /// </summary>
 public sealed class DataManager : ToolSingleton<DataManager>
 {
@@ -35,6 +36,10 @@ public sealed class DataManager : ToolSingleton<DataManager>
     private Data _data = null!;
     private GameManager _gameManager = null!;
     private UIManager _uiManager = null!;
+
+    // Open changes of several values, and whether one of them has set a value not yet written.
+    private int _openChanges;
+    private bool _unwritten;
 
     public override IEnumerator Initialize()
     {
@@ -71,7 +76,7 @@ public sealed class DataManager : ToolSingleton<DataManager>
             Log.Error($"The save store refused {number.ToString(CultureInfo.InvariantCulture)} for the float \"{key}\": the save holds only finite numbers, so the entry keeps its value.");
         // Of the four kinds only text can be null, and the save holds text as a JSON string.
         else if (list != null) SourceForSetKey(list, key, value ?? DefaultOf<T>());
-        SetSave(ToJson());
+        Write();
     }
 
     /// <summary>Appends (key, default of the kind) unless the key exists; writes the store either way. True if it appended.</summary>
@@ -79,8 +84,26 @@ public sealed class DataManager : ToolSingleton<DataManager>
     {
         var list = ListOf<T>("add", key);
         bool added = list != null && AddNewElement(list, key, DefaultOf<T>());
-        SetSave(ToJson());
+        Write();
         return added;
+    }
+
+    /// <summary>
+    /// Begins one change of several values: the values set until the returned change is disposed are
+    /// written together when it is, in one write of the save, so that a game closed or killed meanwhile
+    /// keeps either all of them or none. Changes may nest; the outermost one writes.
+    /// </summary>
+    public SaveChange BeginChange()
+    {
+        _openChanges++;
+        return new SaveChange(this);
+    }
+
+    internal void EndChange()
+    {
+        if (_openChanges == 0 || --_openChanges > 0 || !_unwritten) return;
+        _unwritten = false;
+        SetSave(ToJson());
     }
 
     /// <summary>Merges the default entries and the fixed keys into the record and writes the store (boot only).</summary>
@@ -150,6 +173,12 @@ public sealed class DataManager : ToolSingleton<DataManager>
     }
 
     private string GetSave() => Services.Preferences.GetString(_saveKey, "");
+
+    private void Write()
+    {
+        if (_openChanges > 0) _unwritten = true;
+        else SetSave(ToJson());
+    }
 
     private void SetSave(string text) => Services.Preferences.SetString(_saveKey, text);
 

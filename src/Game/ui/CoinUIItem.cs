@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Scenes;
@@ -10,8 +9,9 @@ using DatingRunner.Game.Persistence;
 namespace DatingRunner.Game.UI;
 
 /// <summary>
-/// The coin counter: the saved total, short gain and loss popups, and the banking of a level reward in
-/// steps, so that the number visibly counts up. The reward is banked whole: its steps add up to it.
+/// The coin counter: the saved total, short gain and loss popups, and the banking of a level reward,
+/// which goes into the save whole at once and is then counted up on the counter in steps, so that the
+/// number visibly counts up. The steps add up to the reward.
 /// </summary>
 public sealed class CoinUIItem : UIItem
 {
@@ -38,9 +38,9 @@ public sealed class CoinUIItem : UIItem
     private WaitForSeconds _waitForSecond = new(0f);
     private WaitForSeconds _coinTimeWait = new(0f);
 
-    // The total shown last and its text, so that showing the same total again makes no new text.
-    private int _shownCoin;
-    private string? _shownText;
+    // Of the rewards in the save, what this counter has not counted up yet: the rest of the one being
+    // counted, and the ones waiting (their amounts are in the requests).
+    private long _uncounted;
 
     // The routine that stays and banks the rewards asked for, one after another (see SetCoinTextCor).
     private readonly Queue<BankRequest> _requests = new(4);
@@ -75,17 +75,17 @@ public sealed class CoinUIItem : UIItem
         SetText();
     }
 
-    /// <summary>Shows the saved total.</summary>
+    /// <summary>Shows the saved total, less what a banking has still to count up.</summary>
     public void SetText()
     {
         if (_text == null) return;
-        int coin = (_dataManager ??= DataManager.Instance).GetCoin();
-        if (_shownText == null || coin != _shownCoin)
+        long coin = (_dataManager ??= DataManager.Instance).GetCoin();
+        if (_banker is { IsRunning: true })
         {
-            _shownCoin = coin;
-            _shownText = coin.ToString(CultureInfo.InvariantCulture);
+            coin -= _uncounted;
+            foreach (var request in _requests) coin -= request.Amount;
         }
-        _text.SetText(_shownText);
+        _text.SetNumber(coin);
     }
 
     public void CreatePosText(int amount) => CreatePopup(_gainPopups, "+", amount);
@@ -93,42 +93,54 @@ public sealed class CoinUIItem : UIItem
     public void CreateNegText(int amount) => CreatePopup(_lossPopups, "-", amount);
 
     /// <summary>
-    /// Asks for the level reward to be banked (nothing with <paramref name="ads"/>) and returns at once
-    /// what a routine yields to wait until every banking asked of this counter has ended. The banking
-    /// begins in the next frame, or after the one running; see <see cref="SetCoinTextCor"/>.
+    /// Banks the level reward (nothing with <paramref name="ads"/>): the whole reward goes into the save
+    /// now, in one write (or in the change of the save the caller has begun), and the counter counts it
+    /// up from the next frame on, or after the banking running; see <see cref="SetCoinTextCor"/>. Returns
+    /// at once what a routine yields to wait until every counting asked of this counter has ended.
     /// </summary>
     public ICompletable SetCoinText(bool ads)
     {
-        _requests.Enqueue(new BankRequest(ads, Time.FrameCount + 1));
         if (_banker is not { IsRunning: true })
         {
+            // A counting stopped with its counter is in the save already: the total is shown whole.
+            _requests.Clear();
+            _uncounted = 0;
             _banker = StartRoutine(SetCoinTextCor());
-            if (!_banker.IsRunning) _requests.Clear(); // an inactive counter banks nothing, and says so
+            if (!_banker.IsRunning) return _banked; // an inactive counter banks nothing, and says so
         }
+        var data = _dataManager ??= DataManager.Instance;
+        int coin = data.GetCoin();
+        // A balance at the end of the range stays there rather than turning round.
+        int total = ads ? coin : (int)Math.Clamp((long)coin + Reward, int.MinValue, int.MaxValue);
+        // Asked for before the save refreshes the counters, so that they show the old total until the counting.
+        _requests.Enqueue(new BankRequest(ads, total - coin, Time.FrameCount + 1));
+        if (!ads) data.SetCoin(total);
         return _banked;
     }
 
     /// <summary>
-    /// The banking, one request after another: after the first coin's flight and one step, the reward in
-    /// <c>CoinCounter</c> steps (one when it is 0 or less), one every <c>StepTime</c>, each written to the
-    /// save, which refreshes the counters. With ads nothing is banked. The routine stays, waiting for the
-    /// next request, so a reward allocates nothing but its saves.
+    /// The counting, one request after another: after the first coin's flight and one step, the banked
+    /// amount in <c>CoinCounter</c> steps (one when it is 0 or less), one every <c>StepTime</c>, each
+    /// shown on the counter. With ads there is nothing to count. The routine stays, waiting for the next
+    /// request, so a reward allocates nothing but its save.
     /// </summary>
     private IEnumerator SetCoinTextCor()
     {
         while (true)
         {
             while (_requests.Count == 0 || _requests.Peek().From > Time.FrameCount) yield return null;
-            bool ads = _requests.Dequeue().Ads;
+            var request = _requests.Dequeue();
+            _uncounted = request.Amount;
             _banking = true;
             yield return CoinTimeWait();
             yield return _waitForSecond;
-            if (!ads)
+            if (!request.Ads)
             {
-                int reward = Reward, steps = Steps;
+                int steps = Steps;
                 for (int i = 0; i < steps; i++)
                 {
-                    Bank(reward, steps, i);
+                    _uncounted -= Step(request.Amount, steps, i);
+                    SetText();
                     yield return _waitForSecond;
                 }
             }
@@ -143,17 +155,15 @@ public sealed class CoinUIItem : UIItem
     private int Steps => Math.Max(_UISettings.CoinCounter, 1);
 
     /// <summary>
-    /// Step <paramref name="index"/> of <paramref name="steps"/>: the reward's even share, and one more
-    /// (toward the reward's sign) on the first steps while the remainder lasts, so the steps add up to
-    /// the reward exactly.
+    /// Step <paramref name="index"/> of <paramref name="steps"/>: the amount's even share, and one more
+    /// (toward the amount's sign) on the first steps while the remainder lasts, so the steps add up to
+    /// the amount exactly.
     /// </summary>
-    private void Bank(int reward, int steps, int index)
+    private static int Step(int amount, int steps, int index)
     {
-        int share = Math.DivRem(reward, steps, out int remainder);
+        int share = Math.DivRem(amount, steps, out int remainder);
         if (index < Math.Abs(remainder)) share += Math.Sign(remainder);
-        var data = _dataManager ??= DataManager.Instance;
-        // A balance at the end of the range stays there rather than turning round.
-        data.SetCoin((int)Math.Clamp((long)data.GetCoin() + share, int.MinValue, int.MaxValue));
+        return share;
     }
 
     private WaitForSeconds CoinTimeWait()
@@ -189,8 +199,8 @@ public sealed class CoinUIItem : UIItem
         }
     }
 
-    /// <summary>A reward to bank (nothing with ads), from frame <c>From</c> on.</summary>
-    private readonly record struct BankRequest(bool Ads, long From);
+    /// <summary>A reward banked (nothing with ads), its amount as it went into the save, to count up from frame <c>From</c> on.</summary>
+    private readonly record struct BankRequest(bool Ads, int Amount, long From);
 
     /// <summary>Complete while the counter banks nothing and has nothing left to bank.</summary>
     private sealed class BankingDone(CoinUIItem counter) : ICompletable

@@ -6,16 +6,17 @@ using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Services;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.UI;
 
 /// <summary>
-/// The success panel's reward button. One press flies the coins from the coin pool onto the counter's
-/// icon, one every <c>StepTime</c>, each with a heavy pulse and a coin sound, while the counter banks the
-/// reward; the last coin's landing sounds a fanfare, and soon after it, once the counter has banked the
-/// reward, it runs the win's action, closes the panel and asks for the next level.
-/// Presses while that runs are ignored.
+/// The success panel's reward button. One press stores the next level and the whole reward in one
+/// change of the save, then flies the coins from the coin pool onto the counter's icon, one every
+/// <c>StepTime</c>, each with a heavy pulse and a coin sound, while the counter counts the reward up;
+/// the last coin's landing sounds a fanfare, and soon after it, once the counter has counted, it runs
+/// the win's action, closes the panel and asks for the next level. Presses while that runs are ignored.
 /// </summary>
 public sealed class GetButtonUIItem : UIItem
 {
@@ -31,6 +32,7 @@ public sealed class GetButtonUIItem : UIItem
     private UIManager _uiManager = null!;
     private PoolManager _poolManager = null!;
     private GameManager _gameManager = null!;
+    private DataManager _dataManager = null!;
     private bool _clickWaitForSecond = true;
     private Action? _finishAction;
 
@@ -51,6 +53,7 @@ public sealed class GetButtonUIItem : UIItem
         _uiManager = UIManager.Instance;
         _poolManager = PoolManager.Instance;
         _gameManager = GameManager.Instance;
+        _dataManager = DataManager.Instance;
         if (_onClick != null) _onClick.OnClick.AddListener(OnClick);
         else Log.Error($"{SceneObject.Name} has no button (_onClick).");
         if (_coin != null) _coin.Sprite = _UISettings.CoinImage;
@@ -71,9 +74,15 @@ public sealed class GetButtonUIItem : UIItem
         _clickWaitForSecond = false;
         Services.Audio.Play(SoundEffect.ButtonClick);
         _uiManager.GetSuccessGetButtonEvent().Invoke();
-        // The counter's banking begins in the next frame, with the sequence.
-        if (_coinUiItem != null) _banking = _coinUiItem.SetCoinText(false);
-        else Log.Error($"{SceneObject.Name} has no coin counter to bank the reward (_coinUiItem).");
+        // The win and its reward reach the save together, now: a game closed or killed during the payout
+        // has either not won the level yet or won it and been paid. The counter's counting and the
+        // coins begin in the next frame; the next level is loaded after them.
+        using (_dataManager.BeginChange())
+        {
+            _gameManager.AdvanceLevel();
+            if (_coinUiItem != null) _banking = _coinUiItem.SetCoinText(false);
+            else Log.Error($"{SceneObject.Name} has no coin counter to bank the reward (_coinUiItem).");
+        }
         _pressed = true;
         _pressFrame = Time.FrameCount;
         // The routine stops when the item is deactivated; the next press brings it back.

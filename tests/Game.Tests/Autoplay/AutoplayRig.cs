@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using DatingRunner.Game.Core;
 using DatingRunner.Game.Devtools;
 using DatingRunner.Game.Gameplay;
-using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
 
 namespace DatingRunner.Game.Tests.Autoplay;
@@ -30,7 +29,7 @@ public sealed class AutoplayRig : IDisposable
     /// <summary>Doors taken in the order she went through them, over all levels played.</summary>
     public List<DoorTaken> Doors { get; } = new();
 
-    /// <summary>The game time at which the save's "Level" moved on, each time it did.</summary>
+    /// <summary>The game time at which the level being played moved on (the next level was created), each time it did.</summary>
     public List<double> LevelChanges { get; } = new();
 
     /// <summary>The questions each level played asked, in order.</summary>
@@ -69,7 +68,7 @@ public sealed class AutoplayRig : IDisposable
     private void WatchLevel()
     {
         if (!LoaderManager.Instance.BootFinished) return;
-        int level = DataManager.Instance.GetLevel();
+        int level = GameManager.Instance.LevelData;
         if (_level >= 0 && level != _level) LevelChanges.Add(Game.Scene.Time.Time);
         _level = level;
     }

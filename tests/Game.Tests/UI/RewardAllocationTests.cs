@@ -14,8 +14,8 @@ namespace DatingRunner.Game.Tests.UI;
 
 /// <summary>
 /// The reward's bytes: once a first reward has grown the coin pool, a reward allocates nothing on the
-/// frames that bank nothing. The frames that write the save and the last one, which asks for the next
-/// level, allocate and are left out.
+/// frames that write nothing, the counter's counting included. The frame that writes the save (the
+/// press) and the last one, which asks for the next level, allocate and are left out.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class RewardAllocationTests
@@ -25,7 +25,7 @@ public sealed class RewardAllocationTests
     private readonly record struct Reward(long QuietBytes, int QuietFrames, int BankingFrames);
 
     [Fact]
-    public void A_second_reward_allocates_nothing_on_the_frames_that_bank_nothing()
+    public void A_second_reward_allocates_nothing_on_the_frames_that_write_nothing()
     {
         // The smallest of a few rounds, so the runtime's own one-off work is not counted; each round is
         // a new game whose second reward is on a level that still shows its tutorial, which the press closes.
@@ -38,7 +38,7 @@ public sealed class RewardAllocationTests
             var second = RunReward(game);
 
             Assert.Empty(game.Log.Errors);
-            Assert.Equal(20, second.BankingFrames); // one save a banking step
+            Assert.Equal(1, second.BankingFrames); // one save, at the press
             Assert.True(second.QuietFrames > 100, $"{second.QuietFrames} frames bank nothing");
             Assert.Equal(2 * GameManager.Instance.GetSettings().GetCoin, DataManager.Instance.GetCoin());
             least = Math.Min(least, second.QuietBytes);

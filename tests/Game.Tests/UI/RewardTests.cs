@@ -63,7 +63,8 @@ public sealed class RewardTests : IDisposable
         PressGet();
         RunUntilRewardEnds();
 
-        Assert.Equal(["action: panel shown True, level 0, loads 0"], journal);
+        // The save holds the next level from the press on; it is loaded after the action.
+        Assert.Equal(["action: panel shown True, level 1, loads 0"], journal);
         // 19 steps of 3 frames (0.035 s ends on the third), the last flight of 60, a step, half a second.
         Assert.Equal(1 + 19 * 3 + 1 + 60 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
         Assert.Equal(1, Data.GetLevel());
@@ -221,17 +222,21 @@ public sealed class RewardTests : IDisposable
             _game.Host.RunFrames(120);
         }
         long start = _game.Scene.Time.FrameCount;
+        var label = SuccessCounter.Text!;
 
         var banking = SuccessCounter.SetCoinText(ads);
-        long firstBank = -1;
+        // The save holds the whole reward at once; the counter counts it up later.
+        Assert.Equal(banked, Data.GetCoin());
+        Assert.Equal("0", label.Text);
+        long firstStep = -1;
         Assert.True(_game.Host.RunUntil(() =>
         {
-            if (firstBank < 0 && Data.GetCoin() != 0) firstBank = _game.Scene.Time.FrameCount - start;
+            if (firstStep < 0 && label.Text != "0") firstStep = _game.Scene.Time.FrameCount - start;
             return banking.IsComplete;
         }, 3f), "the banking did not end");
 
-        Assert.Equal(ads ? -1 : 1 + 60 + 3, firstBank);
-        Assert.Equal(banked, Data.GetCoin());
+        Assert.Equal(ads ? -1 : 1 + 60 + 3, firstStep);
+        Assert.Equal(banked.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
         // After the flight and a step, one step of 3 frames for each of the 20 banked, or none for an ad.
         Assert.Equal(1 + 60 + 3 + (ads ? 0 : 20 * 3), _game.Scene.Time.FrameCount - start);
     }
@@ -240,14 +245,22 @@ public sealed class RewardTests : IDisposable
     public void A_banking_asked_for_during_another_follows_it_and_each_banks_the_whole_reward()
     {
         Boot();
+        var label = SuccessCounter.Text!;
         var shown = new List<int>();
+        void See()
+        {
+            int number = int.Parse(label.Text, System.Globalization.CultureInfo.InvariantCulture);
+            if (shown.Count == 0 || shown[^1] != number) shown.Add(number);
+        }
 
         var first = SuccessCounter.SetCoinText(false);
         _game.Host.RunFrames(10);
+        See();
         var second = SuccessCounter.SetCoinText(false);
+        Assert.Equal(20, Data.GetCoin()); // both rewards in the save, neither counted up yet
         Assert.True(_game.Host.RunUntil(() =>
         {
-            if (shown.Count == 0 || shown[^1] != Data.GetCoin()) shown.Add(Data.GetCoin());
+            See();
             return second.IsComplete;
         }, 6f), "the bankings did not end");
 
