@@ -3,21 +3,16 @@ using System.Diagnostics;
 namespace DatingRunner.Game.Tests.Window;
 
 /// <summary>
-/// An X display shared by the game and the tools that drive and watch it: the test run's own DISPLAY
-/// when it has one, else a virtual one started with <c>xvfb-run -a</c> for as long as this lives.
+/// An X display of its own, shared by the game and the tools that drive and watch it, started with
+/// <c>xvfb-run -a</c> for as long as this lives. Never the test run's DISPLAY: other window tests open
+/// their windows there at the same time, over this one and in the way of its pointer.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly System.Diagnostics.Process? _server;
+    private readonly System.Diagnostics.Process _server;
 
     public VirtualDisplay()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
-        {
-            Name = display;
-            Authority = Environment.GetEnvironmentVariable("XAUTHORITY");
-            return;
-        }
         // Without access control (-ac), so that this process reads the screen without the authority file.
         // The shell prints where the display is, then holds it open until its input closes.
         var start = new ProcessStartInfo(Process.GameProcess.XvfbRun ?? throw new InvalidOperationException(Process.GameProcess.WindowUnavailableReason))
@@ -58,7 +53,6 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_server == null) return;
         _server.StandardInput.Close();
         if (!_server.WaitForExit(TimeSpan.FromSeconds(10))) _server.Kill(entireProcessTree: true);
         _server.Dispose();
