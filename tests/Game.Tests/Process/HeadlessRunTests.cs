@@ -49,52 +49,88 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(_game.PathIn("log.prev.txt")));
     }
 
-    [Fact]
-    public void A_prefs_file_of_garbage_still_boots_and_is_kept_aside()
+    private const string Inner = "the save text inside";
+
+    // A damaged file, kept aside beside it whole; a damaged save text in a sound file, kept aside in
+    // kept-aside/; values out of range, brought back into it. Each is one line of the error output.
+    public static TheoryData<string, string, string, string?> BadSaveFiles => new()
     {
-        File.WriteAllText(_game.PathIn("prefs.json"), "\u0001garbage{{");
+        { "garbage", "\u0001garbage{{", "is not a JSON object of texts (it is not valid JSON", "prefs.json.bad-*" },
+        { "empty", "", "is not a JSON object of texts (it is not valid JSON", "prefs.json.bad-*" },
+        { "cut short", "{\"Sa", "is not a JSON object of texts (it is not valid JSON", "prefs.json.bad-*" },
+        { "null", "null", "(it holds a JSON null, not an object)", "prefs.json.bad-*" },
+        { "an array", "[]", "(it holds a JSON array, not an object)", "prefs.json.bad-*" },
+        { "a number for the save", """{"Save":5}""", "(the member \"Save\" is a JSON number, not a text)", "prefs.json.bad-*" },
+        { Inner + " not JSON", """{"Save":"not json"}""", "did not read well and was kept aside as \"Save.bad-", "kept-aside/Save.bad-*" },
+        { Inner + " an array", """{"Save":"[]"}""", "the text is a JSON array, not an object.", "kept-aside/Save.bad-*" },
+        { Inner + " with no list", """{"Save":"{\"IntegerData\":null}"}""", "IntegerData is not a list.", "kept-aside/Save.bad-*" },
+        { Inner + " with a text for a number", """{"Save":"{\"IntegerData\":[{\"Key\":\"Level\",\"Value\":\"x\"}]}"}""", "IntegerData[0] \"Level\" was dropped.", "kept-aside/Save.bad-*" },
+        { Inner + " with values below 0", """{"Save":"{\"IntegerData\":[{\"Key\":\"Level\",\"Value\":-5},{\"Key\":\"Coin\",\"Value\":-3}]}"}""", "The stored \"Level\" was -5, which the game cannot use; it is now 0.", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSaveFiles))]
+    public void A_bad_prefs_file_is_one_error_line_and_the_game_boots_from_a_save_that_reads(string fault, string text, string said, string? keptAs)
+    {
+        File.WriteAllText(_game.PathIn("prefs.json"), text);
 
         var run = _game.Run(Timeout, window: false, "--headless", "--frames", "120");
 
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var kept = Assert.Single(Directory.GetFiles(_game.DataDir, "prefs.json.bad-*"));
-        Assert.Equal("\u0001garbage{{", File.ReadAllText(kept));
-        Assert.Contains("[error]", File.ReadAllText(_game.PathIn("log.txt")));
-        Assert.Equal(FreshText, Save());
+        Assert.True(run.ExitCode == 0, $"{fault}: {run}");
+        Assert.Contains("[info] Level opened: template 0", run.Output);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, line => Assert.StartsWith("[error] ", line));
+        Assert.Contains(lines, line => line.Contains(said, StringComparison.Ordinal));
+        Assert.Contains(said, File.ReadAllText(_game.PathIn("log.txt")));
+        if (keptAs != null)
+        {
+            var kept = Assert.Single(Directory.GetFiles(_game.PathIn(Path.GetDirectoryName(keptAs)!), Path.GetFileName(keptAs)));
+            if (keptAs.StartsWith("prefs.json", StringComparison.Ordinal)) Assert.Equal(text, File.ReadAllText(kept));
+        }
+        var save = SaveFile.Read(_game.DataDir);
+        Assert.Equal(0, SaveFile.Integer(save, "Level"));
+        Assert.Equal(0, SaveFile.Integer(save, "Coin"));
     }
 
+    // null for --data-dir: the case passes its own. Exit 2 is a command line that does not parse: one
+    // line says why and one points to --help; exit 1 is one that parses but names what is not there.
     public static TheoryData<string[], int, string> BadStarts => new()
     {
         { ["--headless"], 2, "--headless needs a stop condition, so that the run ends: --frames N or --seconds S or --replay FILE or --levels N." },
         { ["--headless", "--frames", "x"], 2, "--frames takes a whole number, not 'x'" },
+        { ["--headless", "--frames", "-5"], 2, "--frames must be 0 or more." },
+        { ["--headless", "--frames"], 2, "Required argument missing for option: '--frames'." },
+        { ["--headless", "--seconds", "abc"], 2, "--seconds takes a number of seconds, not 'abc'." },
+        { ["--headless", "--seconds", "-1"], 2, "--seconds must be a number of 0 or more." },
+        { ["--headless", "--frames", "5", "--seed", "99999999999"], 2, "--seed takes a whole number, not '99999999999'." },
+        { ["--headless", "--frames", "5", "extra"], 2, "Unrecognized command or argument 'extra'." },
         { ["--headless", "--frames", "5", "--scene", "../Main"], 2, "is not a scene name" },
-        { ["--headless", "--frames", "5", "--scene", "Nowhere"], 1, "Assets/Scenes/Nowhere.scene: there is no such file." },
+        { ["--headless", "--frames", "5", "--scene", ""], 2, "--scene '' is not a scene name" },
         { ["--no-such-option"], 2, "--no-such-option" },
+        { [null!, "--data-dir", "", "--headless", "--frames", "5"], 2, "--data-dir needs the name of a folder." },
+        { [null!, "--data-dir", "   ", "--headless", "--frames", "5"], 2, "--data-dir needs the name of a folder." },
+        { [null!, "--data-dir", "\t", "--headless", "--frames", "5"], 2, "--data-dir needs the name of a folder." },
+        { ["--headless", "--frames", "5", "--scene", "Nowhere"], 1, "Assets/Scenes/Nowhere.scene: there is no such file." },
     };
 
     [Theory]
     [MemberData(nameof(BadStarts))]
-    public void A_bad_start_says_why_with_its_exit_code(string[] args, int exitCode, string said)
+    public void A_bad_start_says_why_in_one_line_with_its_exit_code(string[] args, int exitCode, string said)
     {
+        if (args[0] == null)
+        {
+            _game.DataDirArgument = null;
+            args = args[1..];
+        }
+
         var run = _game.Run(Timeout, window: false, args);
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
-        Assert.Contains(said, run.Errors);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("   ")]
-    [InlineData("\t")]
-    public void A_data_folder_option_that_names_no_folder_is_a_bad_command_line(string dataDir)
-    {
-        _game.DataDirArgument = null;
-
-        var run = _game.Run(Timeout, window: false, "--data-dir", dataDir, "--headless", "--frames", "5");
-
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.StartsWith("error: --data-dir needs the name of a folder.", run.Errors);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(said, lines[0]);
+        Assert.Equal(exitCode == 2 ? ["See --help for the options."] : [], lines[1..]);
         Assert.DoesNotContain("   at ", run.Errors);
+        if (exitCode == 2) Assert.False(File.Exists(_game.PathIn("log.txt")), "a command line that does not parse started the game");
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class RunningGame : IDisposable
 {
     private readonly System.Diagnostics.Process _process;
     private readonly StringBuilder _output = new();
-    private readonly Task _errors;
+    private readonly Task<string> _errors;
 
     public RunningGame(System.Diagnostics.Process process)
     {
@@ -39,6 +39,33 @@ public sealed class RunningGame : IDisposable
         }
         return false;
     }
+
+    /// <summary>The process's resident memory now, in bytes, from /proc (Linux); null once it has ended or elsewhere.</summary>
+    public long? ResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>Waits until the process ends by itself; false when the time ran out first.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>What the process wrote to its error output; complete once it has ended.</summary>
+    public string Errors => _errors.IsCompleted ? _errors.Result : "";
 
     /// <summary>Kills the process as the system would, without a chance to clean up, and waits until it is gone.</summary>
     public void Kill()

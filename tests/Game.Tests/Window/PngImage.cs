@@ -3,10 +3,11 @@ using System.IO.Compression;
 
 namespace DatingRunner.Game.Tests.Window;
 
-/// <summary>A decoded PNG: 8-bit RGB or RGBA, not interlaced (what raylib writes), as RGBA pixels.</summary>
+/// <summary>A picture as RGBA pixels: a decoded PNG (8-bit RGB or RGBA, not interlaced: what raylib writes) or a capture of a window.</summary>
 public sealed class PngImage
 {
-    private PngImage(int width, int height, byte[] rgba)
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels, rows from the top.</summary>
+    public PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
