@@ -68,7 +68,7 @@ public sealed class KilledRunTests(KilledRunTests.Kills kills, ITestOutputHelper
         Assert.True(kills.Saves[^1].Level >= 20, $"the kills left the bot only {kills.Saves[^1].Level} levels won: too few to cover the moments of a level");
     }
 
-    [Fact(Skip = "Fails until the reward and the level's advance are saved in one change: a kill during the payout leaves part of the reward banked and the level to be won again.")]
+    [Fact]
     public void After_every_kill_Coin_is_the_rewards_of_the_levels_won()
     {
         // The bot pays its doors from the run's money, never from the bank: the bank holds the rewards alone.
