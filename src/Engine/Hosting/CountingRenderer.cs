@@ -1,7 +1,7 @@
 using DatingRunner.Engine.Scenes;
 namespace DatingRunner.Engine.Hosting;
 
-/// <summary>The headless renderer: draws nothing, counts the frames it was asked to draw, and runs the overlays.</summary>
+/// <summary>The headless renderer: draws nothing, counts the frames it was asked to draw, and runs the overlays and the developer GUI (when a test gives it a backend).</summary>
 public sealed class CountingRenderer : IRenderer
 {
     public long FramesDrawn { get; private set; }
@@ -10,5 +10,6 @@ public sealed class CountingRenderer : IRenderer
     {
         FramesDrawn++;
         scene.RunOverlays();
+        scene.DeveloperGui.Draw();
     }
 }
