@@ -43,19 +43,35 @@ public sealed class GameProcess : IDisposable
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
+    /// <summary>
+    /// Runs a bash <paramref name="script"/> on a (virtual) display, for a test that drives the window
+    /// from outside (xdotool): the script finds the game's command in <c>$GAME</c> (dotnet and the
+    /// game's dll) and the data folder in <c>$DATA</c>.
+    /// </summary>
+    public GameRun RunScript(TimeSpan timeout, string script)
+    {
+        if (!File.Exists(GameDll)) throw new FileNotFoundException($"The game was not built beside the tests: {GameDll}");
+        var start = NewStart();
+        if (!HasDisplay)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("bash");
+        }
+        else start.FileName = "bash";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.Environment["GAME"] = $"{Dotnet} {GameDll}";
+        start.Environment["DATA"] = DataDir;
+        return Wait(start, timeout);
+    }
+
     /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
     public GameRun Run(TimeSpan timeout, bool window, params string[] args)
     {
         if (!File.Exists(GameDll)) throw new FileNotFoundException($"The game was not built beside the tests: {GameDll}");
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-            WorkingDirectory = DataDir,
-        };
-        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = NewStart();
+        string dotnet = Dotnet;
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
@@ -70,6 +86,23 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(DataDirArgument.Length > 0 ? DataDirArgument : DataDir);
         }
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        return Wait(start, timeout);
+    }
+
+    private static string Dotnet => System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private ProcessStartInfo NewStart() =>
+        new()
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+
+    private GameRun Wait(ProcessStartInfo start, TimeSpan timeout)
+    {
         foreach (var (name, value) in Environment)
         {
             if (value == null) start.Environment.Remove(name);
@@ -92,7 +125,7 @@ public sealed class GameProcess : IDisposable
         catch (IOException) { }
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var folder in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
