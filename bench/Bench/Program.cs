@@ -13,7 +13,8 @@ const string Usage = """
       touch  a touch event from the pointer to its listeners, and a ray-cast touch: bytes allocated, time
       ui     the game's UI: bytes of a reward and of panels opening and closing, time of the UI's work a frame
       runner a level played headless: the game's work and bytes a frame, a new track part; --autoplay --levels 20 as a process
-      all    boot, frame, save, physics and ui
+      devtools  the cheat board: debug mode off (0 B a frame), the board with the overlays and the inspector (time and bytes a frame)
+      all    boot, frame, save, physics, ui and devtools
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
     """;
@@ -48,7 +49,9 @@ Func<bool>[]? runs = command switch
     "touch" => [TouchBench.Run],
     "ui" => [UiBench.Run],
     "runner" => [RunnerBench.Run],
-    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run],
+    // The path finding's search is measured by a bench of its own, added to this list.
+    "devtools" => [DevtoolsBench.Run],
+    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run, DevtoolsBench.Run],
     _ => null,
 };
 if (runs == null)

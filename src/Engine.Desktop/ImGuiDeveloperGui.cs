@@ -143,6 +143,8 @@ public sealed unsafe class ImGuiDeveloperGui : IDeveloperGuiBackend
         }
     }
 
+    public void SetNextOpen(bool open) => ImGui.SetNextItemOpen(open, ImGuiCond.Always);
+
     public void SameLine() => ImGui.SameLine();
 
     public void Separator() => ImGui.Separator();

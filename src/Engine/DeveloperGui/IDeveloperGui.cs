@@ -55,6 +55,9 @@ public interface IDeveloperGui
     /// <summary>A line plot of <paramref name="values"/>, read from <paramref name="offset"/> round the end, with a caption over it.</summary>
     void PlotLines(string label, ReadOnlySpan<float> values, int offset, ReadOnlySpan<char> overlay, float min, float max, Vector2 size);
 
+    /// <summary>Opens or closes the next collapsing header or tree node, as if the developer had clicked it.</summary>
+    void SetNextOpen(bool open);
+
     /// <summary>The next widget goes on the same line as the last one.</summary>
     void SameLine();
 

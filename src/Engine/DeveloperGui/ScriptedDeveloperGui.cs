@@ -20,6 +20,7 @@ public sealed class ScriptedDeveloperGui : IDeveloperGuiBackend
     private readonly Stack<bool> _disabled = new();
     private int _windows, _trees, _ids;
     private bool _inFrame;
+    private bool? _nextOpen;
 
     /// <summary>The widgets of the last finished frame, in drawing order.</summary>
     public IReadOnlyList<DeveloperGuiItem> Items { get; private set; } = [];
@@ -114,7 +115,21 @@ public sealed class ScriptedDeveloperGui : IDeveloperGuiBackend
     public bool CollapsingHeader(string label, bool openByDefault)
     {
         Add("header", label, Caption(label));
+        if (TakeNextOpen() is { } open)
+        {
+            if (open) Folded.Remove(Caption(label));
+            else Folded.Add(Caption(label));
+        }
         return !Folded.Contains(Caption(label));
+    }
+
+    public void SetNextOpen(bool open) => _nextOpen = open;
+
+    private bool? TakeNextOpen()
+    {
+        var open = _nextOpen;
+        _nextOpen = null;
+        return open;
     }
 
     public bool TreeNode(ReadOnlySpan<char> label, bool leaf, bool selected, bool dim, out bool clicked)
@@ -122,6 +137,11 @@ public sealed class ScriptedDeveloperGui : IDeveloperGuiBackend
         string caption = label.ToString();
         _drawing.Add(new DeveloperGuiItem("tree", caption, caption, dim || IsDisabled));
         clicked = !IsDisabled && _pendingClicks.Remove(caption);
+        if (TakeNextOpen() is { } next)
+        {
+            if (next) Unfolded.Add(caption);
+            else Unfolded.Remove(caption);
+        }
         bool open = !leaf && Unfolded.Contains(caption);
         if (open) _trees++;
         return open;

@@ -26,9 +26,17 @@ public sealed class CheatboardWindow : SceneComponent, IDeveloperGuiPanel
     private readonly GuiLineBuffer _line = new();
     private int _levelNo = -1;
     private float _timeScale = 1f;
+    private bool _openInspector;
 
     /// <summary>The inspector's state (the object picked in its tree).</summary>
     public SceneInspector Inspector => _inspector;
+
+    /// <summary>Unfolds the inspector's section in the next frame, and shows <paramref name="obj"/> in it when given.</summary>
+    public void OpenInspector(SceneObject? obj = null)
+    {
+        _openInspector = true;
+        if (obj != null) _inspector.Selected = obj;
+    }
 
     protected override void OnEnabled() => Scene.DeveloperGui.Add(this);
 
@@ -44,6 +52,8 @@ public sealed class CheatboardWindow : SceneComponent, IDeveloperGuiPanel
             OverlaySection(gui);
             if (gui.CollapsingHeader("Frame time", openByDefault: true)) _frames.Draw(gui);
             MessageSection(gui);
+            if (_openInspector) gui.SetNextOpen(true);
+            _openInspector = false;
             if (gui.CollapsingHeader("Inspector", openByDefault: false)) _inspector.Draw(gui, Scene);
         }
         gui.End();

@@ -29,6 +29,7 @@ internal sealed class CountingGui : IDeveloperGui
     public void TreePop() { }
     public bool Selectable(string label, bool selected) => Count(false);
     public void PlotLines(string label, ReadOnlySpan<float> values, int offset, ReadOnlySpan<char> overlay, float min, float max, Vector2 size) => Count(false);
+    public void SetNextOpen(bool open) { }
     public void SameLine() { }
     public void Separator() { }
     public void PushId(int id) { }
