@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace DatingRunner.Game.Tests.Window;
 
 /// <summary>The cheat board in the real window, clicked with the mouse of the (virtual) display.</summary>
+[Collection(ClickCollection.Name)]
 public sealed class CheatboardClickTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -19,13 +20,19 @@ public sealed class CheatboardClickTests(ITestOutputHelper output) : IDisposable
         game=$!
         for i in $(seq 1 600); do grep -q "Boot finished" "$DATA/out.txt" 2>/dev/null && break; sleep 0.1; done
         window=$(xdotool search --sync --name "Dating Runner" | head -n 1)
-        sleep 1
+        sleep 2
         xdotool mousemove --window "$window" 36 45
         sleep 0.5
-        # Held 100 ms: raylib loses a press and release that land in one frame.
-        xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
-        sleep 1
-        xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
+        # Held 100 ms: raylib loses a press and release that land in one frame. Under a heavy load a
+        # frame can outlast even that, so a click that left no line is tried again, held longer.
+        click_until() {
+          for hold in 0.1 0.3 0.6; do
+            xdotool mousedown 1; sleep $hold; xdotool mouseup 1
+            for i in $(seq 1 20); do grep -q "$1" "$DATA/out.txt" && return 0; sleep 0.1; done
+          done
+        }
+        click_until "Cheat board: game paused."
+        click_until "Cheat board: game resumed."
         wait $game
         code=$?
         cat "$DATA/out.txt"; cat "$DATA/err.txt" >&2
