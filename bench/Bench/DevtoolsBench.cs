@@ -49,15 +49,12 @@ internal static class DevtoolsBench
         Console.WriteLine(
             $"  the cheat board ({on.Overlays}, inspector open on {on.Selected}): frame median {on.Median:0.000} ms, mean {on.Mean:0.000} ms, p99 {on.P99:0.000} ms; " +
             $"the board's share {board:0.000} ms (median over debug mode off {on.Median - off.Median:0.000} ms, its GUI frame alone median {on.GuiMedian:0.000} ms); {on.Bytes} B over {on.Frames} frames, {bytesPerFrame:0.#} B a frame; " +
-            $"ImGui built {on.Vertices} vertices a frame, which the window's rlgl drawing adds about {on.Vertices * RlglMicrosecondsPerVertex / 1000:0.00} ms to (estimated, not counted here); " +
+            $"ImGui built {on.Vertices} vertices a frame (the window uploads them once a draw list and makes a draw call a command; that is not counted here); " +
             $"target under {TargetBoardMilliseconds} ms and under {TargetBoardBytes} B a frame: {(onMet ? "met" : "MISSED")}");
         return offMet && onMet;
     }
 
     private sealed record Figures(int Frames, long Bytes, double Median, double Mean, double P99, bool GuiMade, string Overlays, string Selected, int Vertices, double GuiMedian);
-
-    // Measured on this machine for rlgl's per-vertex calls (see the developer GUI's notes); only the window draws.
-    private const double RlglMicrosecondsPerVertex = 0.35;
 
     private static Figures? Measure(bool debugMode)
     {
