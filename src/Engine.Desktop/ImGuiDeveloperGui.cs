@@ -72,7 +72,10 @@ public sealed unsafe class ImGuiDeveloperGui : IDeveloperGuiBackend
         ImGui.SetNextWindowPos(position, ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowSize(size, ImGuiCond.FirstUseEver);
         Open(Scope.Window);
-        return ImGui.Begin(title);
+        bool open = ImGui.Begin(title);
+        // Fields leave room for their labels (document field names are long) instead of two thirds of the width.
+        ImGui.PushItemWidth(-ImGui.GetFontSize() * 11f);
+        return open;
     }
 
     public void End() => Close(Scope.Window);
@@ -191,7 +194,10 @@ public sealed unsafe class ImGuiDeveloperGui : IDeveloperGuiBackend
         {
             switch (_scopes[--_depth])
             {
-                case Scope.Window: ImGui.End(); break;
+                case Scope.Window:
+                    ImGui.PopItemWidth();
+                    ImGui.End();
+                    break;
                 case Scope.Tree: ImGui.TreePop(); break;
                 case Scope.Id: ImGui.PopID(); break;
                 case Scope.Disabled: ImGui.EndDisabled(); break;

@@ -45,7 +45,7 @@ public sealed class CheatboardWindow : SceneComponent, IDeveloperGuiPanel
     public void DrawGui(IDeveloperGui gui)
     {
         _frames.Record(Time.UnscaledDeltaTime);
-        if (gui.Begin(Title, new Vector2(8f, 8f), new Vector2(320f, 460f)))
+        if (gui.Begin(Title, new Vector2(8f, 8f), new Vector2(320f, 640f)))
         {
             var game = GameManager.Instance;
             if (game != null && game.Scene == Scene) GameSection(gui, game);
