@@ -132,7 +132,7 @@ public sealed class SceneInspectorTests : IDisposable
         var obj = _host.Scene.CreateObject("Thing");
         obj.AddComponent<InspectedComponent>().Target = obj;
         _inspector.Selected = obj;
-        var gui = new CountingGui();
+        var gui = new CountingDeveloperGui();
         _host.RunFrame();
 
         long bytes = Allocations.LeastOf(5, () => _inspector.Draw(gui, _host.Scene));

@@ -239,6 +239,29 @@ public sealed class CheatboardWindowTests : IDisposable
         Assert.Contains("_generalGameSettings: GeneralGameSettings", _gui.Texts);
     }
 
+    [Fact]
+    public void The_board_with_the_inspector_open_on_the_running_girl_allocates_nothing_a_frame()
+    {
+        Boot();
+        _rig.Start();
+        var board = Game.Scene.DeveloperGui.Panels.OfType<CheatboardWindow>().Single();
+        board.OpenInspector(_rig.Girl.SceneObject);
+        Run();
+        var gui = new CountingDeveloperGui();
+
+        long bytes = DatingRunner.Engine.Tests.Support.Allocations.LeastOf(5, () =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                gui.BeginFrame(1f / 60f, Game.Host.ScreenSize);
+                board.DrawGui(gui);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(gui.Widgets > 40, $"only {gui.Widgets} widgets drawn");
+    }
+
     // The path's length frame by frame: the track bends.
     private float Travelled(GirlController girl, float seconds)
     {

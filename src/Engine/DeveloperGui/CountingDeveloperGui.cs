@@ -1,12 +1,21 @@
 using System.Numerics;
-using DatingRunner.Engine.DeveloperGui;
 
-namespace DatingRunner.Engine.Tests.DeveloperGui;
+namespace DatingRunner.Engine.DeveloperGui;
 
-/// <summary>A developer GUI that only counts widgets: for counting what the caller allocates.</summary>
-internal sealed class CountingGui : IDeveloperGui
+/// <summary>
+/// A developer GUI that draws nothing and only counts the widgets it is asked for, every one unused
+/// (headers open, tree nodes closed): for measuring what the panels themselves cost and allocate.
+/// </summary>
+public sealed class CountingDeveloperGui : IDeveloperGuiBackend
 {
+    /// <summary>Widgets asked for since the last frame began.</summary>
     public int Widgets { get; private set; }
+
+    public void BeginFrame(float delta, Vector2 screenSize) => Widgets = 0;
+
+    public bool EndFrame() => false;
+
+    public void Dispose() { }
 
     public bool Begin(string title, Vector2 position, Vector2 size) => Count(true);
     public void End() { }
