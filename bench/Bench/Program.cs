@@ -14,7 +14,8 @@ const string Usage = """
       ui     the game's UI: bytes of a reward and of panels opening and closing, time of the UI's work a frame
       runner a level played headless: the game's work and bytes a frame, a new track part; --autoplay --levels 20 as a process
       pathfinding  one A* search on a 20 x 20 grid, an open one and a walled one: time and bytes a search
-      all    boot, frame, save, physics, ui and pathfinding
+      devtools  the cheat board: debug mode off (0 B a frame), the board with the overlays and the inspector (time and bytes a frame)
+      all    boot, frame, save, physics, ui, pathfinding and devtools
       bdn    the BenchmarkDotNet benchmarks (frame, boot), in process; further arguments go to BenchmarkDotNet
     exit code: 0 when every figure met its target, 1 when one missed, 2 for a wrong command
     """;
@@ -50,7 +51,8 @@ Func<bool>[]? runs = command switch
     "ui" => [UiBench.Run],
     "runner" => [RunnerBench.Run],
     "pathfinding" => [PathBench.Run],
-    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run, PathBench.Run],
+    "devtools" => [DevtoolsBench.Run],
+    "all" => [BootBench.Run, FrameBench.Run, SaveBench.Run, PhysicsBench.Run, UiBench.Run, PathBench.Run, DevtoolsBench.Run],
     _ => null,
 };
 if (runs == null)

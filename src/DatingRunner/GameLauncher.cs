@@ -87,7 +87,7 @@ public static class GameLauncher
         using (host)
         {
             // Built before the first frame, so that frame already shows the loading screen.
-            var failure = GameStartup.LoadScene(host.Scene, options.Scene);
+            var failure = GameStartup.LoadScene(host.Scene, options.Scene, options.Debug);
             if (failure != null)
             {
                 log.Error(failure);

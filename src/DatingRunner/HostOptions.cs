@@ -31,6 +31,9 @@ public sealed record HostOptions
     /// <summary>The levels to win before the run ends, if any (see <c>LevelsPlayed</c>); with a replay it ends the run in place of the recording's last line.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Whether the general settings' <c>DebugMod</c> is on for this run, whatever the settings record says.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>What the run can end on by itself: <see cref="Frames"/> and <see cref="Seconds"/>, whichever comes first.</summary>
     public IReadOnlyList<IStopCondition> StopConditions()
     {

@@ -50,9 +50,14 @@ var scene = new Option<string>("--scene")
     DefaultValueFactory = _ => GameStartup.MainSceneName,
 };
 
+var debug = new Option<bool>("--debug")
+{
+    Description = "Switch the general settings' DebugMod on for this run (the settings file stays as it is): the cheat board shows during the boot, with the level jump, pause, time scale, overlay switches, frame times and a scene inspector.",
+};
+
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels,
+    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels, debug,
 };
 // The options a run can end on by itself; a headless run needs one of them.
 Option[] stopConditions = [frames, seconds, replay, levels];
@@ -105,6 +110,7 @@ root.SetAction(parsed =>
         Replay = parsed.GetValue(replay),
         Autoplay = parsed.GetValue(autoplay),
         Levels = parsed.GetValue(levels),
+        Debug = parsed.GetValue(debug),
     };
     exitCode = GameLauncher.Run(options);
 });

@@ -63,6 +63,8 @@ public sealed class DesktopHost : GameHost
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
         Loop = new FrameLoop(Scene, Pointer, _renderer, () => ScreenSize);
+        // Made when a developer panel is first drawn: without one, no ImGui context exists.
+        Scene.DeveloperGui.UseBackend(() => new ImGuiDeveloperGui(new RaylibImGuiPlatform(_clock)));
     }
 
     public override Scene Scene { get; }
@@ -179,6 +181,7 @@ public sealed class DesktopHost : GameHost
     {
         if (_disposed) return;
         _disposed = true;
+        Scene.DeveloperGui.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
         Volatile.Write(ref s_open, 0);

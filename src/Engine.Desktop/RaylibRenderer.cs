@@ -12,7 +12,7 @@ namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
 /// Draws a frame with raylib: the meshes through the active camera under the scene's light, the
-/// world labels, the canvases by sort order, then the overlays. Needs the window's GL context, on
+/// world labels, the canvases by sort order, the overlays, then the developer GUI. Needs the window's GL context, on
 /// its thread. Allocates nothing per frame once the fonts of the sizes drawn are built.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -82,6 +82,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < canvases.Count; i++) _ui.Draw(canvases[i], screen);
         scene.RunOverlays();
         _overlay.Draw(scene.Overlay);
+        scene.DeveloperGui.Draw();
 
         mark = _clock.Begin();
         if (_captureNext) CaptureBackBuffer();

@@ -45,6 +45,23 @@ internal sealed class MemberSetter
         return null;
     }
 
+    /// <summary>
+    /// Every member of the type and its bases that a document may assign (by the rules of <see cref="Find"/>),
+    /// the type's own first; a member hidden by one of the same name further down is left out.
+    /// </summary>
+    public static IEnumerable<MemberInfo> All(Type type)
+    {
+        var names = new HashSet<string>();
+        for (var t = type; IsBelowEngineBases(t); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(Declared))
+                if (IsWritable(field) && (field.IsPublic || IsMarked(field)) && names.Add(field.Name)) yield return field;
+            foreach (var property in t.GetProperties(Declared))
+                if (property.GetIndexParameters().Length == 0 && property.GetMethod != null && property.SetMethod is { } setter && (setter.IsPublic || IsMarked(property)) && names.Add(property.Name))
+                    yield return property;
+        }
+    }
+
     /// <summary>Why <see cref="Find"/> gave nothing for <paramref name="name"/>, for the document's error.</summary>
     public static string Refusal(Type type, string name)
     {

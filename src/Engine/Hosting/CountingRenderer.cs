@@ -4,7 +4,8 @@ namespace DatingRunner.Engine.Hosting;
 
 /// <summary>
 /// The headless renderer: draws nothing, counts the frames it was asked to draw, and runs the overlays,
-/// whose labels stay readable in <see cref="Overlay"/> until the next frame draws.
+/// whose labels stay readable in <see cref="Overlay"/> until the next frame draws, and the developer GUI
+/// (when a test gives it a backend).
 /// </summary>
 public sealed class CountingRenderer : IRenderer
 {
@@ -18,5 +19,6 @@ public sealed class CountingRenderer : IRenderer
         FramesDrawn++;
         scene.RunOverlays();
         Overlay = scene.Overlay;
+        scene.DeveloperGui.Draw();
     }
 }

@@ -53,7 +53,8 @@ public sealed class FrameLoop
 
         _scene.Loader.CompleteFinishedLoads();
         _scene.ScreenSize = _screenSize();
-        _scene.Pointer = Pointer.Sample();
+        // A press on a developer window is the GUI's, not the game's.
+        _scene.Pointer = _scene.DeveloperGui.Filter(Pointer.Sample());
         // Part of the input phase: clicks land before any frame call, and "over the UI" holds all frame.
         _scene.UI.Process();
         _scene.RunStarts();

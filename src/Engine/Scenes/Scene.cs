@@ -32,6 +32,7 @@ public sealed class Scene
         Physics = new Physics.PhysicsWorld(this);
         Debug = new Diagnostics.DebugDraw(Time);
         Particles = new Rendering.ParticleRunner(this);
+        DeveloperGui = new DeveloperGui.DeveloperGuiHost(this);
     }
 
     public EngineServices Services { get; }
@@ -58,6 +59,9 @@ public sealed class Scene
 
     /// <summary>The particle emitters that play in this scene.</summary>
     public Rendering.ParticleRunner Particles { get; }
+
+    /// <summary>The developer tools' windows, drawn after the overlays.</summary>
+    public DeveloperGui.DeveloperGuiHost DeveloperGui { get; }
 
     /// <summary>The primary pointer as sampled at the start of this frame.</summary>
     public PointerState Pointer { get; internal set; }

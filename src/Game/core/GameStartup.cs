@@ -38,8 +38,10 @@ public static partial class GameStartup
     /// <summary>
     /// Builds the scene named <paramref name="sceneName"/> into <paramref name="scene"/>. Returns null when
     /// it can boot, or the one-line reason it cannot (a document error, a missing manager or settings record).
+    /// With <paramref name="debugMode"/> the general settings' <c>DebugMod</c> is switched on for this run
+    /// before the boot reads it; the settings record on disk stays as it is.
     /// </summary>
-    public static string? LoadScene(Scene scene, string sceneName)
+    public static string? LoadScene(Scene scene, string sceneName, bool debugMode = false)
     {
         string address;
         SceneDocument document;
@@ -63,6 +65,7 @@ public static partial class GameStartup
         foreach (var type in ManagerTypes.All)
             if (scene.FindFirstActive(type) == null) return $"{address} holds no active {type.Name}: every booting scene needs all {ManagerTypes.All.Count} managers.";
         if (!GameManager.Instance.HasSettings) return $"{address}: GameManager has no general settings record (_generalGameSettings).";
+        if (debugMode) GameManager.Instance.GetSettings().DebugMod = true;
         return null;
     }
 }

@@ -30,6 +30,9 @@ public sealed class LevelHotReload : SceneComponent
     /// <summary>Why the latest saved template could not be reloaded; empty when the latest reload went through.</summary>
     public string LastError { get; private set; } = "";
 
+    /// <summary>The title of the board's message while a saved template does not read.</summary>
+    public const string BoardTitle = "Hot reload";
+
     /// <summary>Reloads started since the scene began.</summary>
     public int Reloads { get; private set; }
 
@@ -97,9 +100,11 @@ public sealed class LevelHotReload : SceneComponent
             string why = cause is AssetLoadException ? cause.Message : $"{_readAddress}: {cause.GetType().Name}: {cause.Message}";
             LastError = $"The saved level template could not be reloaded; the running level stays. {why}";
             Log.Error(LastError);
+            CheatboardManager.Instance?.Post(BoardTitle, LastError);
             return;
         }
         LastError = "";
+        CheatboardManager.Instance?.Withdraw(BoardTitle);
         Reloads++;
         Log.Info($"Level template {_readAddress} was saved: the level reloads.");
         GameManager.Instance.CreateNewLevelForDebug(_readTemplate);

@@ -53,6 +53,7 @@ public sealed class LevelHotReloadTests : IDisposable
         Assert.Contains(Template, reload.LastError);
         Assert.Contains("NoSuchField", reload.LastError);
         Assert.Equal(reload.LastError, Assert.Single(_game.Log.Errors).Message);
+        Assert.Contains(CheatboardManager.Instance.Status, m => m.Title == LevelHotReload.BoardTitle && m.Text == reload.LastError);
         _game.Host.RunFrames(60);
         Assert.Same(before, _game.OpenLevel);
         Assert.Equal(0, reload.Reloads);
@@ -61,6 +62,7 @@ public sealed class LevelHotReloadTests : IDisposable
         _game.WriteAsset(Template, Level("Level 0 mended"));
         Assert.True(_game.Host.RunUntil(() => _game.OpenLevel?.Name == "Level 0 mended", 1f), "the mended level did not reload");
         Assert.Equal("", reload.LastError);
+        Assert.DoesNotContain(CheatboardManager.Instance.Status, m => m.Title == LevelHotReload.BoardTitle);
     }
 
     [Fact]

@@ -48,9 +48,34 @@ public sealed class GameProcess : IDisposable
     public string GamePath { get; set; } = GameDll;
 
     /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
-    public GameRun Run(TimeSpan timeout, bool window, params string[] args)
+    public GameRun Run(TimeSpan timeout, bool window, params string[] args) => Wait(StartInfo(window, args), timeout);
+
+    /// <summary>
+    /// Runs a bash <paramref name="script"/> on a (virtual) display, for a test that drives the window
+    /// from outside (xdotool): the script finds the game's command in <c>$GAME</c> (dotnet and the
+    /// game's dll) and the data folder in <c>$DATA</c>.
+    /// </summary>
+    public GameRun RunScript(TimeSpan timeout, string script)
     {
-        using var process = System.Diagnostics.Process.Start(StartInfo(window, args)) ?? throw new InvalidOperationException("The game process did not start.");
+        var start = StartInfo(window: true, []);
+        start.ArgumentList.Clear();
+        if (!HasDisplay)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("bash");
+        }
+        else start.FileName = "bash";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.Environment["GAME"] = $"{Dotnet} {GamePath}";
+        start.Environment["DATA"] = DataDir;
+        return Wait(start, timeout);
+    }
+
+    private static GameRun Wait(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -64,6 +89,8 @@ public sealed class GameProcess : IDisposable
     public RunningGame Start(params string[] args) =>
         new(System.Diagnostics.Process.Start(StartInfo(window: false, args)) ?? throw new InvalidOperationException("The game process did not start."));
 
+    private static string Dotnet => System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     private ProcessStartInfo StartInfo(bool window, string[] args)
     {
         if (!File.Exists(GamePath)) throw new FileNotFoundException($"The game was not built beside the tests: {GamePath}");
@@ -75,7 +102,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = DataDir,
         };
-        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        string dotnet = Dotnet;
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
@@ -104,7 +131,7 @@ public sealed class GameProcess : IDisposable
         catch (IOException) { }
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var folder in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

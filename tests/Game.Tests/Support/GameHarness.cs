@@ -58,6 +58,9 @@ public sealed class GameHarness : IDisposable
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>Boots with <c>DebugMod</c> switched on for the run, as <c>--debug</c> does.</summary>
+    public bool DebugMode { get; set; }
+
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the harness first.");
 
     public Scene Scene => Host.Scene;
@@ -150,7 +153,7 @@ public sealed class GameHarness : IDisposable
             LevelEvents = LevelEvents ?? Analytics,
         };
         _host = new HeadlessHost(services);
-        return GameStartup.LoadScene(_host.Scene, sceneName);
+        return GameStartup.LoadScene(_host.Scene, sceneName, DebugMode);
     }
 
     /// <summary>Starts the main scene and runs until the boot has ended.</summary>

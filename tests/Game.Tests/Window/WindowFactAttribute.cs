@@ -8,9 +8,21 @@ namespace DatingRunner.Game.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private static readonly bool UnderCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
     public WindowFactAttribute()
     {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!underCi && GameProcess.WindowUnavailableReason is { } reason) Skip = $"The window cannot open here: {reason}.";
+        if (!UnderCi && GameProcess.WindowUnavailableReason is { } reason) Skip = $"The window cannot open here: {reason}.";
+    }
+
+    /// <summary>The test clicks in the window with xdotool, which must be on the PATH (Debian: apt-get install xdotool).</summary>
+    public bool NeedsClicks
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && !UnderCi && Skip == null && GameProcess.FindOnPath("xdotool") == null) Skip = "Real clicks need xdotool, which is not on the PATH (Debian: apt-get install xdotool).";
+        }
     }
 }
