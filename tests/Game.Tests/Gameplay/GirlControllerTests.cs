@@ -77,6 +77,27 @@ public sealed class GirlControllerTests : IDisposable
     }
 
     [Fact]
+    public void She_turns_with_the_track_as_she_runs_along_it()
+    {
+        _rig.Level.QuestionCount = 3;
+        _rig.Start();
+        var girl = _rig.Girl.SceneObject;
+        var yaws = new List<float>();
+
+        while (_rig.Girl.IsRunning && yaws.Count < 400)
+        {
+            _rig.RunSeconds(0.1f);
+            if (_rig.Girl.GetWall() is not SplineRunnerOnTheWall wall) continue;
+            // She turns a tenth of the way a step: a little behind where a branch bends or begins.
+            float behind = MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(girl.Rotation, wall.Direction(Vector3.Zero))))) * 360f / MathF.PI;
+            Assert.True(behind < 15f, $"she faces {behind} degrees away from her track");
+            yaws.Add(RunnerMath.Yaw(girl.Rotation));
+        }
+
+        Assert.True(yaws.Max() - yaws.Min() > 20f, $"the track turned her by {yaws.Max() - yaws.Min()} degrees only");
+    }
+
+    [Fact]
     public void A_girl_that_is_gone_with_her_level_stops_listening_to_the_touch_system()
     {
         var touch = (TouchSystem)TouchManager.Instance.ClickData()!;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Animation;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Splines;
@@ -111,24 +113,86 @@ public sealed class GirlEventsTests : IDisposable
         Assert.Empty(_rig.Game.Log.Errors);
     }
 
-    [Fact]
-    public void The_chosen_branch_gets_the_selected_material_and_a_moving_gradient_and_the_other_sinks()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chosen_branch_gets_the_selected_material_and_a_moving_gradient_and_the_other_sinks(bool right)
     {
         Ready();
         var part = Part(0);
-        var otherY = part.LeftMesh!.LocalPosition.Y;
+        var (chosen, other) = right ? (part.RightMesh!, part.LeftMesh!) : (part.LeftMesh!, part.RightMesh!);
+        var (chosenY, otherY) = (chosen.LocalPosition.Y, other.LocalPosition.Y);
+        var otherMaterial = other.GetComponent<MeshRenderer>()!.SharedMaterial;
 
-        _rig.TouchDoor(part, right: true);
+        _rig.TouchDoor(part, right);
         // Until the new part takes its question on its first frame, the door checks look at the part just passed.
         Assert.Same(part, _rig.Level.GetCurrentQuestion()!.RelatedPart);
         _rig.Game.Host.RunFrame();
         Assert.Same(Part(1), _rig.Level.GetCurrentQuestion()!.RelatedPart);
         _rig.RunSeconds(1.1f);
 
-        Assert.Same(_rig.Level.SelectedPathMat, part.RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.Equal(otherY - 0.01f, part.LeftMesh.LocalPosition.Y, 4);
-        Assert.Equal(5f, _rig.Events.Gradients.Right!.FollowSpeed);
-        Assert.Equal(0f, part.LeftGradient!.GetComponent<PathFollower>()!.FollowSpeed);
+        Assert.Same(_rig.Level.SelectedPathMat, chosen.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(otherMaterial, other.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(chosenY, chosen.LocalPosition.Y);
+        Assert.Equal(otherY - 0.01f, other.LocalPosition.Y, 4);
+        var (chosenGradient, otherGradient) = right ? (part.RighGradient!, part.LeftGradient!) : (part.LeftGradient!, part.RighGradient!);
+        Assert.Same(chosenGradient.GetComponent<PathFollower>(), right ? _rig.Events.Gradients.Right : _rig.Events.Gradients.Left);
+        Assert.Equal((5f, 0f), (chosenGradient.GetComponent<PathFollower>()!.FollowSpeed, otherGradient.GetComponent<PathFollower>()!.FollowSpeed));
+    }
+
+    [Fact]
+    public void A_pickup_that_makes_the_next_doors_affordable_unlocks_them_and_turns_their_tags_green()
+    {
+        Ready();
+        var doors = Part(0).Selectable!;
+        var ways = new[] { SelectableRunnerWayController.LeftWayTag, SelectableRunnerWayController.RightWayTag }.Select(doors.FindMyWay).ToList();
+        foreach (var way in ways) way.SetCost(45);
+        _rig.Girl.SetData(40f);
+        _rig.Events.Starter(0f, default);
+        Assert.True(doors.DoorParent!.LeftDoorLock!.ActiveSelf && doors.DoorParent.RightDoorLock!.ActiveSelf);
+
+        var coin = _rig.Scene.CreateObject("Coin");
+        coin.Tag = "MoneyTag";
+        _rig.Scene.DeliverTriggerEnter(_rig.Girl.SceneObject, new ColliderRef(coin));
+
+        Assert.Equal(50f, _rig.Girl.GetData());
+        Assert.False(doors.DoorParent.LeftDoorLock.ActiveSelf || doors.DoorParent.RightDoorLock.ActiveSelf);
+        Assert.All(ways, way => Assert.Equal(way._green, way._tag!.Color));
+    }
+
+    [Fact]
+    public void A_part_built_during_play_keeps_her_within_its_branches_and_prices_its_doors_from_her_money()
+    {
+        Ready();
+        _rig.TouchDoor(Part(0), right: true);
+        var part = Part(1);
+        var body = _rig.Girl.Body!;
+
+        foreach (var wall in new[] { part.LeftSpline!, part.RightSpline! })
+        {
+            wall.Initialize();
+            body.LocalPosition = body.LocalPosition with { X = 10f };
+            wall.ClampMyPosition();
+            Assert.InRange(body.LocalPosition.X, -2f, 2f);
+        }
+        _rig.Girl.SetData(50f);
+        part.Selectable!.FindMyWay(SelectableRunnerWayController.RightWayTag).SetCost(20);
+        Assert.True(part.Selectable.CheckWayCost(SelectableRunnerWayController.RightWayTag));
+    }
+
+    [Fact]
+    public void A_door_choice_puts_on_the_accessories_of_its_trait_and_takes_off_those_it_excludes()
+    {
+        Ready();
+        _rig.Girl.AddTrait(new Trait { _trait = TraitEnum.Good });
+        LookProbe.Accessories(_rig.Girl).SetAccessories();
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Good), o => Assert.True(o.ActiveSelf));
+        _rig.Door(Part(0), right: false).GetComponent<SelectableRunnerWay>()!.SetTrait(new Trait { _trait = TraitEnum.Evil });
+
+        _rig.TouchDoor(Part(0), right: false);
+
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Evil), o => Assert.True(o.ActiveSelf, o.Name));
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Good), o => Assert.False(o.ActiveSelf, o.Name));
     }
 
     [Theory]
@@ -199,11 +263,38 @@ public sealed class GirlEventsTests : IDisposable
         Assert.Equal(dog.SceneObject.Position, cat.SceneObject.Position);
         Assert.Equal(("Sit", "Sit"), (dog.CurrentStateName, cat.CurrentStateName));
         Assert.InRange(outfit.Animator!.GetInteger(GirlAnimatorController.RunnerAnim), 2, 5);
+        Assert.All(confetti.Groups.SelectMany(g => g.Confs), c => Assert.True(c.ActiveSelf, c.Name));
         Assert.False(GameManager.Instance.GetPlayable());
         Assert.True(UIManager.Instance.FindItem<SuccessPanel, FinalResultController>()!.IsShown);
         Assert.Equal(["notification Success"], _rig.Game.Haptics.Played.Where(p => p.StartsWith("notification")));
         Assert.Contains(SoundEffect.Finish, _rig.Game.Audio.Played);
         Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Over_forty_finishes_each_of_the_four_dances_plays()
+    {
+        Ready();
+        _rig.Level.FinalObj = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!, _rig.Level.SceneObject);
+        var animator = _rig.Girl.GetAnimatorController()!.Animator!;
+        var danced = new HashSet<int>();
+
+        // One finish a frame: each dance starts when its finish's turn has ended, a second later.
+        for (int i = 0; i < 40; i++)
+        {
+            _rig.Events.GameFinish();
+            _rig.Game.Host.RunFrame();
+        }
+        for (int i = 0; i < 70; i++)
+        {
+            _rig.Game.Host.RunFrame();
+            danced.Add(animator.GetInteger(GirlAnimatorController.RunnerAnim));
+        }
+        _rig.RunSeconds(0.5f);
+
+        // Idle until the first dance.
+        Assert.Equal([0, 2, 3, 4, 5], danced.Order());
+        Assert.Equal("Dance" + (animator.GetInteger(GirlAnimatorController.RunnerAnim) - 1), animator.CurrentStateName);
     }
 }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
+using DatingRunner.Game.Core;
 using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
@@ -80,6 +82,37 @@ public sealed class LevelCompositionTests : IDisposable
         Assert.Equal(1, DataManager.Instance.GetLevel());
         Assert.Contains(_rig.Game.Analytics.Lines, l => l.Contains("\"event\":\"completed\""));
         Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_level_asks_three_four_or_five_questions()
+    {
+        _rig.Boot();
+        var counts = new HashSet<int> { _rig.Level.QuestionCount };
+
+        for (int i = 0; i < 24; i++)
+        {
+            var before = _rig.Game.OpenLevel;
+            GameManager.Instance.CreateNewLevel(true);
+            _rig.Game.RunUntilLevelOpen(after: before);
+            _rig.Game.Host.RunFrames(2);
+            counts.Add(_rig.Level.QuestionCount);
+        }
+
+        Assert.Equal([3, 4, 5], counts.Order());
+    }
+
+    [Fact]
+    public void At_the_levels_start_the_counter_shows_her_money_and_not_the_bank()
+    {
+        var save = JsonNode.Parse(SaveTexts.Fresh)!;
+        save["IntegerData"]![1]!["Value"] = 250;
+        _rig.Game.WithSave(save.ToJsonString());
+        _rig.Boot();
+
+        Assert.Equal(250, DataManager.Instance.GetCoin());
+        Assert.Equal("20", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!._text!.Text);
+        Assert.Equal(20f, _rig.Girl.GetData());
     }
 
     [Theory]

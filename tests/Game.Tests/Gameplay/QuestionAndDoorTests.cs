@@ -35,17 +35,35 @@ public sealed class QuestionAndDoorTests : IDisposable
         Assert.Equal(!affordable, FirstPart.Selectable.DoorParent!.RightDoorLock!.ActiveSelf);
     }
 
+    /// <summary>The name on a door for each trait.</summary>
+    public static TheoryData<TraitEnum, string> DoorNames => new()
+    {
+        { TraitEnum.NightOwl, "Night Owl" },
+        { TraitEnum.MorningBird, "Morning Bird" },
+        { TraitEnum.Evil, "Evil" },
+        { TraitEnum.Good, "Good" },
+        { TraitEnum.FamilyOriented, "Family Oriented" },
+        { TraitEnum.CareerMinded, "CareerMinded" },
+        { TraitEnum.Smart, "Smart" },
+        { TraitEnum.Beautiful, "Beautiful" },
+        { TraitEnum.MusicLover, "Music Lover" },
+        { TraitEnum.ArtLover, "Art Lover" },
+        { TraitEnum.CatPerson, "Cat Person" },
+        { TraitEnum.DogPerson, "Dog Person" },
+        { TraitEnum.Kleptomaniac, "" },
+        { TraitEnum.SpendThrift, "" },
+        { TraitEnum.Vegan, "Vegan" },
+        { TraitEnum.NonVegan, "NonVegan" },
+        { TraitEnum.Handy, "Handy" },
+        { TraitEnum.Childish, "Childish" },
+        { TraitEnum.NbaFan, "Nba Fan" },
+        { TraitEnum.Balerin, "Balerin" },
+        { (TraitEnum)20, "" },
+        { (TraitEnum)(-1), "" },
+    };
+
     [Theory]
-    [InlineData(TraitEnum.NightOwl, "Night Owl")]
-    [InlineData(TraitEnum.FamilyOriented, "Family Oriented")]
-    [InlineData(TraitEnum.CareerMinded, "CareerMinded")]
-    [InlineData(TraitEnum.NonVegan, "NonVegan")]
-    [InlineData(TraitEnum.NbaFan, "Nba Fan")]
-    [InlineData(TraitEnum.Balerin, "Balerin")]
-    [InlineData(TraitEnum.Kleptomaniac, "")]
-    [InlineData(TraitEnum.SpendThrift, "")]
-    [InlineData((TraitEnum)20, "")]
-    [InlineData((TraitEnum)(-1), "")]
+    [MemberData(nameof(DoorNames))]
     public void A_door_shows_its_traits_name_and_nothing_for_the_traits_without_one(TraitEnum trait, string text)
     {
         var way = FirstPart.Selectable!.FindMyWay(SelectableRunnerWayController.LeftWayTag);

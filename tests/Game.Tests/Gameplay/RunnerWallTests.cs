@@ -136,6 +136,28 @@ public sealed class RunnerWallTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 3)]
+    public void A_girl_starts_at_her_walls_first_position_and_first_heads_for_the_node_after_the_skipped_ones(int skipped, int target)
+    {
+        var root = _rig.Instantiate($$"""
+            { "objects": [
+              { "name": "Girl", "components": [ { "type": "GirlController", "_ignoreSomePoint": {{skipped}}, "_startPointOffset": [0, 0.5, 0],
+                  "_runnerHelper": [ { "RunnerWall": { "ref": "wall", "component": "StandardRunnerOnTheWall" } } ] } ],
+                "children": [ { "name": "Body" } ] },
+              { "id": "points", "name": "Points", "children": [
+                { "name": "A", "position": [0, 0, 1] }, { "name": "B", "position": [0, 0, 4] }, { "name": "C", "position": [2, 0, 4] }, { "name": "D", "position": [2, 0, 8] } ] },
+              { "id": "wall", "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "points" } } ] } ] }
+            """);
+        var girl = root.FindChild("Girl")!.GetComponent<GirlController>()!;
+
+        Assert.Equal(root.FindChild("Points")!.Children[target].Position, girl.GetWall()!.GetNode());
+        AssertNear(new Vector3(0f, 0.5f, 2f), girl.SceneObject.Position);
+    }
+
+    [Theory]
     [InlineData(0f, 0.8f, 0.8f, 0f)]
     [InlineData(0f, 0.8f, -0.8f, 0f)]
     [InlineData(90f, 0.8f, 0f, -0.8f)]
