@@ -130,4 +130,28 @@ public sealed class FinalResultTests : IDisposable
         Assert.All(opened.Zip([0.0, 0.2, 0.4]), p => Assert.InRange(p.First!.Value, p.Second, p.Second + 1.5 / 60));
         Assert.InRange(_rig.Scene.Time.Time - start, 0.6, 0.6 + 1.5 / 60);
     }
+
+    [Fact]
+    public void The_stage_hands_out_the_winners_place_and_each_other_place_once_in_order_then_its_own_position()
+    {
+        var stage = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!);
+        stage.Position = new System.Numerics.Vector3(3f, 0f, 7f);
+        var places = stage.GetComponent<FinalController>()!.PlaceController!;
+
+        var handed = new[] { true, false, true, false, false }.Select(places.GetAPlace).ToList();
+
+        Assert.Equal([places.WinnerPlace!.Position, places.Places[0].Position, places.WinnerPlace.Position, places.Places[1].Position, places.SceneObject.Position], handed);
+        Assert.Single(_rig.Game.Log.Errors, e => e.Message.Contains("all 2 places are taken"));
+    }
+
+    [Fact]
+    public void The_stages_own_controller_opens_the_confetti_too()
+    {
+        var stage = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!).GetComponent<FinalController>()!;
+
+        stage.Final();
+        _rig.RunSeconds(0.7f);
+
+        Assert.All(stage.ConfettieController!.Groups.SelectMany(g => g.Confs), c => Assert.True(c.ActiveSelf, c.Name));
+    }
 }

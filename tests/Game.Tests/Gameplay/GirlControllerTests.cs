@@ -91,7 +91,7 @@ public sealed class GirlControllerTests : IDisposable
             // She turns a tenth of the way a step: a little behind where a branch bends or begins.
             float behind = MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(girl.Rotation, wall.Direction(Vector3.Zero))))) * 360f / MathF.PI;
             Assert.True(behind < 15f, $"she faces {behind} degrees away from her track");
-            yaws.Add(RunnerMath.Yaw(girl.Rotation));
+            yaws.Add(MathF.Atan2(girl.Forward.X, girl.Forward.Z) * 180f / MathF.PI);
         }
 
         Assert.True(yaws.Max() - yaws.Min() > 20f, $"the track turned her by {yaws.Max() - yaws.Min()} degrees only");

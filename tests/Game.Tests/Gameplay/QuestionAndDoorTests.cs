@@ -101,6 +101,22 @@ public sealed class QuestionAndDoorTests : IDisposable
     }
 
     [Fact]
+    public void A_door_bound_as_a_plain_trigger_switches_her_onto_its_branch_and_nothing_else()
+    {
+        var way = _rig.Door(FirstPart, right: false);
+        _rig.Start();
+        _rig.Girl.SetFinish(false);
+        float money = _rig.Girl.GetData();
+
+        FirstPart.Selectable!.SelectableWayTrigger(0f, new DatingRunner.Engine.Physics.ColliderRef(way));
+
+        Assert.Same(FirstPart.LeftSpline, _rig.Girl.GetWall());
+        Assert.True(_rig.Girl.IsRunning);
+        Assert.Equal((0, money, 1), (_rig.Girl.GetAnsveredQuestionCount(), _rig.Girl.GetData(), _rig.Level.AllPathParts.Count));
+        Assert.Equal(["LeftWayTag", "Yeni yol = " + way.Name], _rig.Game.Log.Entries.Select(e => e.Message).TakeLast(2));
+    }
+
+    [Fact]
     public void The_pool_hands_out_each_question_once_and_then_the_one_asked_longest_ago()
     {
         var pool = _rig.Instantiate("""
