@@ -239,6 +239,7 @@ public sealed class GirlEventsTests : IDisposable
         Assert.Equal(["+10"], PopupTexts());
         Assert.True(pickups[0].IsDestroyed);
         Assert.Contains(SoundEffect.Pickup, _rig.Game.Audio.Played);
+        Assert.Contains("impact Medium", _rig.Game.Haptics.Played);
     }
 
     [Fact]
@@ -251,6 +252,8 @@ public sealed class GirlEventsTests : IDisposable
         float y = outfit.SceneObject.Position.Y;
         var confetti = _rig.Level.FinalObj!.Children[0].GetComponent<ConfettieController>()!;
         Assert.True(confetti.Camera!.ActiveSelf);
+        // She stops walking at the end of the track and walks to the end place in the idle, legs moved by her travel.
+        Assert.Equal(0, outfit.Animator!.GetInteger(GirlAnimatorController.RunnerAnim));
 
         _rig.RunSeconds(1.2f);
 
@@ -262,6 +265,9 @@ public sealed class GirlEventsTests : IDisposable
         AssertNear(pets, dog.SceneObject.Position);
         Assert.Equal(dog.SceneObject.Position, cat.SceneObject.Position);
         Assert.Equal(("Sit", "Sit"), (dog.CurrentStateName, cat.CurrentStateName));
+        // All three turn to face back, toward the camera.
+        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.All(new[] { outfit.SceneObject, dog.SceneObject, cat.SceneObject }, o => Assert.True(MathF.Abs(Quaternion.Dot(back, o.LocalRotation)) > 0.9999f, o.Name));
         Assert.InRange(outfit.Animator!.GetInteger(GirlAnimatorController.RunnerAnim), 2, 5);
         Assert.All(confetti.Groups.SelectMany(g => g.Confs), c => Assert.True(c.ActiveSelf, c.Name));
         Assert.False(GameManager.Instance.GetPlayable());

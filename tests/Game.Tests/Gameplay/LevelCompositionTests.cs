@@ -115,6 +115,17 @@ public sealed class LevelCompositionTests : IDisposable
         Assert.Equal(20f, _rig.Girl.GetData());
     }
 
+    [Fact]
+    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once()
+    {
+        _rig.Game.WithPlainLevels();
+        _rig.Boot();
+
+        Assert.Contains(_rig.Game.Log.Entries, e => e.Message.Contains("has no tutorial to show on this level"));
+        Assert.True(_rig.Level.isTutorialCompleted);
+        Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]

@@ -155,6 +155,9 @@ public sealed class RunnerWallTests : IDisposable
 
         Assert.Equal(root.FindChild("Points")!.Children[target].Position, girl.GetWall()!.GetNode());
         AssertNear(new Vector3(0f, 0.5f, 2f), girl.SceneObject.Position);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), girl.GetStartPointOffset(girl.GetWall()!, out int skippedAgain));
+        Assert.Null(girl.GetStartPointOffset(_rig.Girl.GetWall()!, out int skippedOnAnother));
+        Assert.Equal((skipped, skipped), (skippedAgain, skippedOnAnother));
     }
 
     [Theory]
