@@ -40,6 +40,7 @@ public sealed class GirlControllerTests : IDisposable
         Contact(tag);
 
         Assert.Equal(after, _rig.Girl.GetData());
+        if (tag is "Untagged" or "moneytag") Assert.Empty(_rig.Game.Log.Errors);
         if (tag == "MoneyTag") Assert.Equal(after.ToString(), UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!._text!.Text);
     }
 

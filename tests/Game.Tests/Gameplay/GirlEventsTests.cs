@@ -160,6 +160,57 @@ public sealed class GirlEventsTests : IDisposable
         Assert.All(ways, way => Assert.Equal(way._green, way._tag!.Color));
     }
 
+    [Theory]
+    [InlineData("start")]
+    [InlineData("exit")]
+    [InlineData("right door")]
+    [InlineData("left door")]
+    public void The_runs_start_its_exits_and_its_door_choices_recheck_the_doors_by_her_money(string moment)
+    {
+        _rig.Boot();
+        var doors = Part(0).Selectable!;
+        doors.SetTraits(new Question { Option1 = new Trait { _cost = 15 }, Option2 = new Trait { _cost = 20 } });
+        _rig.Girl.SetData(moment == "start" || moment == "exit" ? 10f : 30f);
+        if (moment != "start") _rig.Events.GameStart();
+        doors.DoorParent!.LeftDoorLock!.SetActive(false);
+        doors.DoorParent.RightDoorLock!.SetActive(false);
+
+        switch (moment)
+        {
+            case "start": _rig.Events.GameStart(); break;
+            case "exit": _rig.Events.PathExit(0f, default); break;
+            // The door just passed is checked again until the new part takes its question: 10 and 15 are left.
+            default: _rig.TouchDoor(Part(0), right: moment == "right door"); break;
+        }
+
+        Assert.True(doors.DoorParent.LeftDoorLock.ActiveSelf && doors.DoorParent.RightDoorLock.ActiveSelf);
+    }
+
+    [Fact]
+    public void Before_the_runs_start_a_pickup_pays_and_checks_no_door()
+    {
+        _rig.Boot();
+        var coin = _rig.Scene.CreateObject("Coin");
+        coin.Tag = "MoneyTag";
+
+        _rig.Scene.DeliverTriggerEnter(_rig.Girl.SceneObject, new ColliderRef(coin));
+
+        Assert.Equal(30f, _rig.Girl.GetData());
+        Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Without_a_selected_material_the_chosen_branch_keeps_its_own()
+    {
+        Ready();
+        var material = Part(0).RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial;
+        _rig.Level.SelectedPathMat = null;
+
+        _rig.TouchDoor(Part(0), right: true);
+
+        Assert.Same(material, Part(0).RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
     [Fact]
     public void A_part_built_during_play_keeps_her_within_its_branches_and_prices_its_doors_from_her_money()
     {

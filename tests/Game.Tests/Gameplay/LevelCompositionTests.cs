@@ -111,16 +111,34 @@ public sealed class LevelCompositionTests : IDisposable
         _rig.Boot();
 
         Assert.Equal(250, DataManager.Instance.GetCoin());
+        Assert.True(UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.IsShown);
         Assert.Equal("20", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!._text!.Text);
         Assert.Equal(20f, _rig.Girl.GetData());
     }
 
     [Fact]
-    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once()
+    public void A_tutorial_without_a_background_closes_at_the_first_press()
     {
-        _rig.Game.WithPlainLevels();
+        _rig.Boot();
+        var tutorial = _rig.Level.Tutorial!;
+        tutorial.BackgroundImg = null;
+
+        _rig.Tap();
+
+        Assert.True(_rig.Level.isTutorialCompleted);
+        Assert.All(tutorial.ObjToClose, o => Assert.False(o.ActiveSelf));
+        Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
+    }
+
+    [Fact]
+    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once_and_the_counter_shows_the_bank()
+    {
+        var save = JsonNode.Parse(SaveTexts.Fresh)!;
+        save["IntegerData"]![1]!["Value"] = 250;
+        _rig.Game.WithSave(save.ToJsonString()).WithPlainLevels();
         _rig.Boot();
 
+        Assert.Equal("250", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!._text!.Text);
         Assert.Contains(_rig.Game.Log.Entries, e => e.Message.Contains("has no tutorial to show on this level"));
         Assert.True(_rig.Level.isTutorialCompleted);
         Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
@@ -143,6 +161,7 @@ public sealed class LevelCompositionTests : IDisposable
         var start = UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!;
         Assert.Equal((tutorial, !tutorial, !tutorial), (_rig.Level.Tutorial!.SceneObject.ActiveSelf, _rig.Level.isTutorialCompleted, start.IsShown));
         if (!tutorial) return;
+        Assert.False(_rig.Level.Tutorial.Clicked, "the tutorial closed without a press");
 
         _rig.Tap();
         _rig.Game.Host.RunFrames(30);

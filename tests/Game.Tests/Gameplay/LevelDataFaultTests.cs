@@ -57,6 +57,35 @@ public sealed class LevelDataFaultTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_question_pool_hands_out_an_empty_question()
+    {
+        var pool = _rig.Instantiate("""{ "objects": [ { "name": "Pool", "components": [ { "type": "QuestionManager" } ] } ] }""")
+            .GetComponent<QuestionManager>()!;
+
+        var question = pool.GetQuestion();
+
+        Assert.Null(question.RelatedPart);
+        Assert.Empty(pool.AskedQuestions);
+        AssertLogged("the question pool is empty");
+    }
+
+    [Fact]
+    public void A_girl_without_side_points_only_locks_her_sideways_movement_at_a_locked_door()
+    {
+        var girl = _rig.Instantiate("""
+            { "objects": [ { "id": "girl", "name": "Girl", "components": [ { "type": "GirlController",
+                "_runnerHelper": [ { "RunnerWall": { "ref": "girl", "component": "StandardRunnerOnTheWall" } } ] },
+                { "type": "StandardRunnerOnTheWall" } ], "children": [ { "name": "Body" } ] } ] }
+            """).GetComponent<GirlController>()!;
+
+        girl.MoveToRightPath();
+        _rig.RunSeconds(0.4f);
+
+        Assert.True(girl.GetMovementLock());
+        Assert.Equal(0f, girl.Body!.LocalPosition.X);
+    }
+
+    [Fact]
     public void Doors_without_two_ways_take_no_traits()
     {
         var doors = _rig.Instantiate("""{ "objects": [ { "name": "Doors", "components": [ { "type": "SelectableRunnerWayController" } ] } ] }""")
@@ -81,11 +110,14 @@ public sealed class LevelDataFaultTests : IDisposable
         Assert.Single(_rig.Level.AllPathParts);
     }
 
-    [Fact]
-    public void A_level_without_templates_builds_no_part_behind_a_door()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_without_templates_or_a_door_without_a_branch_builds_no_part_behind_it(bool noBranch)
     {
         _rig.Events.GameStart();
-        _rig.Level.PathPrototypes = [];
+        if (noBranch) _rig.Door(Part, right: true).GetComponent<SelectableRunnerWay>()!._runner = new RunnerHelper();
+        else _rig.Level.PathPrototypes = [];
 
         _rig.TouchDoor(Part, right: true);
 
@@ -118,9 +150,17 @@ public sealed class LevelDataFaultTests : IDisposable
         Assert.True(GameManager.Instance.GetPlayable());
     }
 
-    [Fact]
-    public void Without_a_chosen_branch_no_final_stage_is_placed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_chosen_branch_or_a_stage_template_no_final_stage_is_placed(bool chosen)
     {
+        if (chosen)
+        {
+            _rig.Girl.SetSelectableWay(_rig.Door(Part, right: true).GetComponent<SelectableRunnerWay>()!);
+            _rig.Level.FinalPrototype = null;
+        }
+
         _rig.Level.CreateFinalPref();
 
         AssertLogged("the final stage cannot be placed");
