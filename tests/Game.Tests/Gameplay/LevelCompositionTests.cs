@@ -117,6 +117,32 @@ public sealed class LevelCompositionTests : IDisposable
     }
 
     [Fact]
+    public void From_her_first_frame_she_wears_what_the_traits_her_level_gives_her_show_and_nothing_else()
+    {
+        _rig.Game.EditAsset("Assets/Levels/0.prototype", level =>
+        {
+            var girl = level["objects"]![0]!["children"]!.AsArray().Single(c => (string?)c!["name"] == "Girl")!;
+            girl["components"]![0]!["_traits"] = JsonNode.Parse("""[ { "_trait": "CatPerson" } ]""");
+            Shown(level, "look.acc.good.halo");
+        });
+        _rig.Boot();
+
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.CatPerson), o => Assert.True(o.ActiveSelf, o.Name));
+        Assert.Equal(LookProbe.Of(_rig.Girl, TraitEnum.CatPerson), LookProbe.AllAccessories(_rig.Girl).Where(o => o.ActiveSelf).Distinct());
+    }
+
+    /// <summary>Makes the object of <paramref name="id"/> in a document start shown.</summary>
+    private static void Shown(JsonNode node, string id)
+    {
+        if (node is JsonObject o)
+        {
+            if ((string?)o["id"] == id) o["active"] = true;
+            foreach (var child in o.Select(p => p.Value).ToList()) if (child != null) Shown(child, id);
+        }
+        else if (node is JsonArray a) foreach (var item in a.ToList()) if (item != null) Shown(item, id);
+    }
+
+    [Fact]
     public void A_tutorial_without_a_background_closes_at_the_first_press()
     {
         _rig.Boot();
