@@ -78,6 +78,26 @@ public sealed class GirlControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_short_drag_slides_her_a_little_and_further_the_further_it_goes()
+    {
+        _rig.Start();
+        var host = _rig.Game.Host;
+        var slides = new List<float>();
+
+        host.Pointer.Press(_rig.Centre);
+        host.RunFrame();
+        foreach (float dx in new[] { 4f, 12f })
+        {
+            host.Pointer.MoveTo(_rig.Centre + new Vector2(dx, 0f));
+            host.RunFrame();
+            slides.Add(_rig.Girl.Body!.LocalPosition.X);
+        }
+
+        Assert.InRange(slides[0], 0.0005f, 0.05f);
+        Assert.InRange(slides[1], slides[0] + 0.0005f, 0.1f);
+    }
+
+    [Fact]
     public void She_turns_with_the_track_as_she_runs_along_it()
     {
         _rig.Level.QuestionCount = 3;
