@@ -86,6 +86,18 @@ public sealed class RunnerWallTests : IDisposable
     }
 
     [Fact]
+    public void A_standard_wall_whose_first_two_points_meet_starts_on_them()
+    {
+        var root = Build("""
+            { "id": "points", "name": "Points", "children": [
+              { "name": "A", "position": [1, 0, 1] }, { "name": "B", "position": [1, 0, 1] }, { "name": "C", "position": [1, 0, 5] } ] },
+            { "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "points" } } ] }
+            """);
+
+        Assert.Equal(new Vector3(1, 0, 1), Wall<StandardRunnerOnTheWall>(root, "Wall").GetFirstPosition());
+    }
+
+    [Fact]
     public void A_standard_wall_with_one_point_has_one_node_and_starts_at_the_origin()
     {
         var root = Build("""
