@@ -138,16 +138,25 @@ public sealed class LevelDataFaultTests : IDisposable
         Assert.Single(_rig.Level.AllPathParts);
     }
 
-    [Fact]
-    public void A_finish_without_a_final_stage_wins_nothing()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_finish_needs_a_final_stage_with_its_confetti_and_end_place_or_wins_nothing(int stageChildren)
     {
         _rig.Events.GameStart();
+        if (stageChildren >= 0)
+        {
+            _rig.Level.FinalObj = _rig.Scene.CreateObject("Stage");
+            for (int i = 0; i < stageChildren; i++) _rig.Scene.CreateObject("Child " + i).SetParent(_rig.Level.FinalObj, keepWorldPosition: false);
+        }
 
         _rig.Events.GameFinish();
         _rig.RunSeconds(1.5f);
 
-        AssertLogged("the run ended without a final stage");
-        Assert.True(GameManager.Instance.GetPlayable());
+        bool won = stageChildren == 2;
+        Assert.Equal(!won, _rig.Game.Log.Errors.Any(e => e.Message.Contains("the run ended without a final stage")));
+        Assert.Equal(!won, GameManager.Instance.GetPlayable());
     }
 
     [Theory]
