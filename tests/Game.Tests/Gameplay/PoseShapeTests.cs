@@ -10,7 +10,7 @@ namespace DatingRunner.Game.Tests.Gameplay;
 
 /// <summary>
 /// The shape of the girl's poses as they were built: the mean position of every part of her outfit, in
-/// the outfit's space, at a few moments of each state, of a blend and of the idle while she is moved. A
+/// the outfit's space, at a few moments of each state (past a cycle too), of a blend and of the idle while she is moved. A
 /// pose (a joint's swing, a phase, a blend weight) changes only on purpose, and then this table with it.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -32,6 +32,7 @@ public sealed class PoseShapeTests : IDisposable
         { "Dance1", 7, -106.12f, 1518.44f, -59.56f },
         { "Dance1", 19, -171.58f, 1511.69f, -32.82f },
         { "Dance1", 41, -15.05f, 1572.02f, 148.00f },
+        { "Dance1", 120, -182.34f, 1519.01f, 16.40f },
         { "Dance2", 7, -35.44f, 1545.44f, -41.37f },
         { "Dance2", 19, -47.47f, 1548.67f, -41.36f },
         { "Dance2", 41, 42.10f, 1535.23f, -41.04f },
@@ -41,6 +42,7 @@ public sealed class PoseShapeTests : IDisposable
         { "Dance4", 7, -17.21f, 1302.36f, 46.99f },
         { "Dance4", 19, 7.73f, 1674.29f, -66.43f },
         { "Dance4", 41, -17.21f, 1303.97f, -17.91f },
+        { "Dance4", 60, -17.21f, 1297.49f, 6.13f },
         { "Walk to Idle", 5, -8.04f, 1339.98f, 22.93f },
         { "Walk to Idle", 11, -18.73f, 1330.75f, -2.60f },
         { "Idle moved", 23, -22.86f, 1327.55f, 0.16f },
@@ -51,6 +53,8 @@ public sealed class PoseShapeTests : IDisposable
         { "Dog trotting", 29, 299.46f, 312.35f, 87.26f },
         { "Dog sitting", 11, 301.58f, 283.80f, 84.10f },
         { "Dog sitting", 29, 300.72f, 264.86f, 62.84f },
+        { "Dog sitting moved", 11, 301.30f, 284.42f, 85.02f },
+        { "Dog sitting moved", 29, 300.72f, 264.86f, 62.84f },
         { "Cat standing", 11, -300.66f, 272.76f, 77.48f },
         { "Cat standing", 29, -301.00f, 274.24f, 77.83f },
         { "Cat trotting", 11, -300.38f, 275.42f, 78.61f },
@@ -106,16 +110,16 @@ public sealed class PoseShapeTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(x, y, z), mean) < 0.05f, $"{scenario} at frame {frame}: {mean}");
     }
 
-    /// <summary>A pet made afresh (its tail and breath start with it), standing, trotting as it is moved, or sitting.</summary>
+    /// <summary>A pet made afresh (its tail and breath start with it), standing, trotting as it is moved, or sitting (still, or moved as at the finish).</summary>
     private void PetShape(string scenario, int frame, Vector3 expected)
     {
         var name = scenario.Split(' ')[0];
         var pet = DocumentBuilder.Instantiate(_rig.Scene, _rig.Scene.Services.Assets.LoadDocument($"Assets/Prefabs/{name}.prefab"));
-        if (scenario.EndsWith("sitting")) pet.GetComponent<AnimatorHandle>()!.SetTrigger(name == "Dog" ? GirlEvents.DogSit : GirlEvents.CatSit);
+        if (scenario.Contains("sitting")) pet.GetComponent<AnimatorHandle>()!.SetTrigger(name == "Dog" ? GirlEvents.DogSit : GirlEvents.CatSit);
 
         for (int f = 0; f < frame; f++)
         {
-            if (scenario.EndsWith("trotting")) pet.Position += new Vector3(0f, 0f, 0.03f);
+            if (scenario.EndsWith("trotting") || scenario.EndsWith("moved")) pet.Position += new Vector3(0f, 0f, 0.03f);
             _rig.Game.Host.RunFrame();
         }
 
