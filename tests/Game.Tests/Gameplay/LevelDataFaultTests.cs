@@ -54,6 +54,8 @@ public sealed class LevelDataFaultTests : IDisposable
         _rig.Game.Host.RunFrame();
 
         AssertLogged(phrase);
+        // Logged and left alone: no component fails on it.
+        Assert.DoesNotContain(_rig.Game.Log.Errors, e => e.Message.Contains(" failed: ", StringComparison.Ordinal));
     }
 
     [Fact]
