@@ -50,6 +50,46 @@ public sealed class FinalResultTests : IDisposable
         Assert.Equal(rate / 100f, Result.FillImage!.FillAmount);
     }
 
+    /// <summary>Each trait's bad, normal and good sentence.</summary>
+    public static TheoryData<TraitEnum, string, string, string> Sentences => new()
+    {
+        { TraitEnum.NightOwl, "She does not sleep at night and has a completely unproductive time.", "Night is the beginning of the day for her.", "Night is the beginning of the day for her." },
+        { TraitEnum.MorningBird, "You better say goodbye to your sleep in the morning. She wakes up and wakes you up early in the morning.", "Gets up early in the morning.", "She manages to get up early in the morning and put everything in order." },
+        { TraitEnum.Evil, "Literally a demon, always got a bad idea!", "There are also some bad habits.", "Even the most evil she does is just to entertain people a little more! " },
+        { TraitEnum.Good, "Looks good but when she has benefits.", "She has a good soul.", "She has a perfect soul." },
+        { TraitEnum.FamilyOriented, "All she wants is to reproduce, and then she may want to be a single parent!", "She longs to start a family and have a baby.", "There is no more ideal person to start a family with." },
+        { TraitEnum.CareerMinded, "All her focus is on her work, it won't have much to do with you!", "She is very successful in her career.", "She is very good in her career and has a fortune." },
+        { TraitEnum.Smart, "Has a selfish intelligence.", "She is very smart and practical.", "She has a great mind!" },
+        { TraitEnum.Beautiful, "She is beautiful but there will be a lot of times you get jealous because of this!", "She is absolutely beautiful.", "She has an unseen beauty!" },
+        { TraitEnum.MusicLover, "She thinks she is a musician. Your poor ears.", "A little music is enough to make her happy.", "Discovers great music." },
+        { TraitEnum.ArtLover, "She is very fond of paints so can leave the area in paint!", "She is fond of painting.", "She is a great painter." },
+        { TraitEnum.CatPerson, "Glad you can breathe through cat hair!", "A true cat fan.", "A goddess for cats!" },
+        { TraitEnum.DogPerson, "Glad you can breathe through dog hair!", "A true dog fan.", "A goddess for dogs!" },
+        { TraitEnum.Kleptomaniac, "", "", "" },
+        { TraitEnum.SpendThrift, "", "", "" },
+        { TraitEnum.Vegan, "Vegan because veganism is popular.", "A true eco-friendly, vegan.", "Very respectful to animals and vegan." },
+        { TraitEnum.NonVegan, "A complete carnivore.Does not eat veg and has no respect for animals.", "A complete carnivore.", "Very respectful to animals but not vegan." },
+        { TraitEnum.Handy, "She does the repairs herself because she is stingy.", "You don't need a tinker after that.", "No matter what she does, even in very skillful repair!" },
+        { TraitEnum.Childish, "", "", "" },
+        { TraitEnum.NbaFan, "Her interest in basketball is as much as Rex Pomfrey!", "She is a crazy basketball fan.", "It's great to watch basketball games with her!" },
+        { TraitEnum.Balerin, "Ballerina but the worst part is her feet are ruined!", "She is a ballerina.", "She is a great ballerina and has a very graceful body." },
+        { (TraitEnum)20, "", "", "" },
+        { (TraitEnum)(-1), "", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sentences))]
+    public void Each_trait_has_its_own_sentence_for_each_verdict(TraitEnum trait, string bad, string normal, string good)
+    {
+        GiveTraits(trait);
+
+        foreach (var (rate, verdict, sentence) in new[] { (0, Bad, bad), (45, Normal, normal), (99, Good, good) })
+        {
+            Result.WriteResult(rate);
+            Assert.Equal(sentence.Length > 0 ? verdict + "\n" + sentence : verdict, Result.ResultText!.Text);
+        }
+    }
+
     [Fact]
     public void Creating_the_result_draws_a_rate_from_0_to_99_and_shows_the_item()
     {
@@ -89,5 +129,29 @@ public sealed class FinalResultTests : IDisposable
         // Within a frame: a wait ends on the frame that completes it.
         Assert.All(opened.Zip([0.0, 0.2, 0.4]), p => Assert.InRange(p.First!.Value, p.Second, p.Second + 1.5 / 60));
         Assert.InRange(_rig.Scene.Time.Time - start, 0.6, 0.6 + 1.5 / 60);
+    }
+
+    [Fact]
+    public void The_stage_hands_out_the_winners_place_and_each_other_place_once_in_order_then_its_own_position()
+    {
+        var stage = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!);
+        stage.Position = new System.Numerics.Vector3(3f, 0f, 7f);
+        var places = stage.GetComponent<FinalController>()!.PlaceController!;
+
+        var handed = new[] { true, false, true, false, false }.Select(places.GetAPlace).ToList();
+
+        Assert.Equal([places.WinnerPlace!.Position, places.Places[0].Position, places.WinnerPlace.Position, places.Places[1].Position, places.SceneObject.Position], handed);
+        Assert.Single(_rig.Game.Log.Errors, e => e.Message.Contains("all 2 places are taken"));
+    }
+
+    [Fact]
+    public void The_stages_own_controller_opens_the_confetti_too()
+    {
+        var stage = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!).GetComponent<FinalController>()!;
+
+        stage.Final();
+        _rig.RunSeconds(0.7f);
+
+        Assert.All(stage.ConfettieController!.Groups.SelectMany(g => g.Confs), c => Assert.True(c.ActiveSelf, c.Name));
     }
 }

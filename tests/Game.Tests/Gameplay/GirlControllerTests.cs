@@ -41,6 +41,7 @@ public sealed class GirlControllerTests : IDisposable
         Contact(tag);
 
         Assert.Equal(after, _rig.Girl.GetData());
+        if (tag is "Untagged" or "moneytag") Assert.Empty(_rig.Game.Log.Errors);
         if (tag == "MoneyTag") Assert.Equal(after.ToString(), UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
     }
 
@@ -75,6 +76,47 @@ public sealed class GirlControllerTests : IDisposable
         _rig.RunSeconds(3f);
         // After release the lean input is 0.0001: a lean of 1 degree at 0.02 s steps, not straight.
         Assert.Equal(1f, Rotations.Yaw(body.LocalRotation), 2);
+    }
+
+    [Fact]
+    public void A_short_drag_slides_her_a_little_and_further_the_further_it_goes()
+    {
+        _rig.Start();
+        var host = _rig.Game.Host;
+        var slides = new List<float>();
+
+        host.Pointer.Press(_rig.Centre);
+        host.RunFrame();
+        foreach (float dx in new[] { 4f, 12f })
+        {
+            host.Pointer.MoveTo(_rig.Centre + new Vector2(dx, 0f));
+            host.RunFrame();
+            slides.Add(_rig.Girl.Body!.LocalPosition.X);
+        }
+
+        Assert.InRange(slides[0], 0.0005f, 0.05f);
+        Assert.InRange(slides[1], slides[0] + 0.0005f, 0.1f);
+    }
+
+    [Fact]
+    public void She_turns_with_the_track_as_she_runs_along_it()
+    {
+        _rig.Level.QuestionCount = 3;
+        _rig.Start();
+        var girl = _rig.Girl.SceneObject;
+        var yaws = new List<float>();
+
+        while (_rig.Girl.IsRunning && yaws.Count < 400)
+        {
+            _rig.RunSeconds(0.1f);
+            if (_rig.Girl.GetWall() is not SplineRunnerOnTheWall wall) continue;
+            // She turns a tenth of the way a step: a little behind where a branch bends or begins.
+            float behind = MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(girl.Rotation, wall.Direction(Vector3.Zero))))) * 360f / MathF.PI;
+            Assert.True(behind < 15f, $"she faces {behind} degrees away from her track");
+            yaws.Add(MathF.Atan2(girl.Forward.X, girl.Forward.Z) * 180f / MathF.PI);
+        }
+
+        Assert.True(yaws.Max() - yaws.Min() > 20f, $"the track turned her by {yaws.Max() - yaws.Min()} degrees only");
     }
 
     [Fact]

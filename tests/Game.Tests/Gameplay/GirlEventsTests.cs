@@ -1,5 +1,7 @@
 using System.Numerics;
 using DatingRunner.Engine.Animation;
+using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Splines;
@@ -112,24 +114,137 @@ public sealed class GirlEventsTests : IDisposable
         Assert.Empty(_rig.Game.Log.Errors);
     }
 
-    [Fact]
-    public void The_chosen_branch_gets_the_selected_material_and_a_moving_gradient_and_the_other_sinks()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chosen_branch_gets_the_selected_material_and_a_moving_gradient_and_the_other_sinks(bool right)
     {
         Ready();
         var part = Part(0);
-        var otherY = part.LeftMesh!.LocalPosition.Y;
+        var (chosen, other) = right ? (part.RightMesh!, part.LeftMesh!) : (part.LeftMesh!, part.RightMesh!);
+        var (chosenY, otherY) = (chosen.LocalPosition.Y, other.LocalPosition.Y);
+        var otherMaterial = other.GetComponent<MeshRenderer>()!.SharedMaterial;
 
-        _rig.TouchDoor(part, right: true);
+        _rig.TouchDoor(part, right);
         // Until the new part takes its question on its first frame, the door checks look at the part just passed.
         Assert.Same(part, _rig.Level.GetCurrentQuestion()!.RelatedPart);
         _rig.Game.Host.RunFrame();
         Assert.Same(Part(1), _rig.Level.GetCurrentQuestion()!.RelatedPart);
         _rig.RunSeconds(1.1f);
 
-        Assert.Same(_rig.Level.SelectedPathMat, part.RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.Equal(otherY - 0.01f, part.LeftMesh.LocalPosition.Y, 4);
-        Assert.Equal(5f, _rig.Events.Gradients.Right!.FollowSpeed);
-        Assert.Equal(0f, part.LeftGradient!.GetComponent<PathFollower>()!.FollowSpeed);
+        Assert.Same(_rig.Level.SelectedPathMat, chosen.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(otherMaterial, other.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(chosenY, chosen.LocalPosition.Y);
+        Assert.Equal(otherY - 0.01f, other.LocalPosition.Y, 4);
+        var (chosenGradient, otherGradient) = right ? (part.RighGradient!, part.LeftGradient!) : (part.LeftGradient!, part.RighGradient!);
+        Assert.Same(chosenGradient.GetComponent<PathFollower>(), right ? _rig.Events.Gradients.Right : _rig.Events.Gradients.Left);
+        Assert.Equal((5f, 0f), (chosenGradient.GetComponent<PathFollower>()!.FollowSpeed, otherGradient.GetComponent<PathFollower>()!.FollowSpeed));
+    }
+
+    [Fact]
+    public void A_pickup_that_makes_the_next_doors_affordable_unlocks_them_and_turns_their_tags_green()
+    {
+        Ready();
+        var doors = Part(0).Selectable!;
+        var ways = new[] { SelectableRunnerWayController.LeftWayTag, SelectableRunnerWayController.RightWayTag }.Select(doors.FindMyWay).ToList();
+        foreach (var way in ways) way.SetCost(45);
+        _rig.Girl.SetData(40f);
+        _rig.Events.Starter(0f, default);
+        Assert.True(doors.DoorParent!.LeftDoorLock!.ActiveSelf && doors.DoorParent.RightDoorLock!.ActiveSelf);
+
+        var coin = _rig.Scene.CreateObject("Coin");
+        coin.Tag = "MoneyTag";
+        _rig.Scene.DeliverTriggerEnter(_rig.Girl.SceneObject, new ColliderRef(coin));
+
+        Assert.Equal(50f, _rig.Girl.GetData());
+        Assert.False(doors.DoorParent.LeftDoorLock.ActiveSelf || doors.DoorParent.RightDoorLock.ActiveSelf);
+        Assert.All(ways, way => Assert.Equal(way._green, way._tag!.Color));
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("exit")]
+    [InlineData("right door")]
+    [InlineData("left door")]
+    public void The_runs_start_its_exits_and_its_door_choices_recheck_the_doors_by_her_money(string moment)
+    {
+        _rig.Boot();
+        var doors = Part(0).Selectable!;
+        doors.SetTraits(new Question { Option1 = new Trait { _cost = 15 }, Option2 = new Trait { _cost = 20 } });
+        _rig.Girl.SetData(moment == "start" || moment == "exit" ? 10f : 30f);
+        if (moment != "start") _rig.Events.GameStart();
+        doors.DoorParent!.LeftDoorLock!.SetActive(false);
+        doors.DoorParent.RightDoorLock!.SetActive(false);
+
+        switch (moment)
+        {
+            case "start": _rig.Events.GameStart(); break;
+            case "exit": _rig.Events.PathExit(0f, default); break;
+            // The door just passed is checked again until the new part takes its question: 10 and 15 are left.
+            default: _rig.TouchDoor(Part(0), right: moment == "right door"); break;
+        }
+
+        Assert.True(doors.DoorParent.LeftDoorLock.ActiveSelf && doors.DoorParent.RightDoorLock.ActiveSelf);
+    }
+
+    [Fact]
+    public void Before_the_runs_start_a_pickup_pays_and_checks_no_door()
+    {
+        _rig.Boot();
+        var coin = _rig.Scene.CreateObject("Coin");
+        coin.Tag = "MoneyTag";
+
+        _rig.Scene.DeliverTriggerEnter(_rig.Girl.SceneObject, new ColliderRef(coin));
+
+        Assert.Equal(30f, _rig.Girl.GetData());
+        Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Without_a_selected_material_the_chosen_branch_keeps_its_own()
+    {
+        Ready();
+        var material = Part(0).RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial;
+        _rig.Level.SelectedPathMat = null;
+
+        _rig.TouchDoor(Part(0), right: true);
+
+        Assert.Same(material, Part(0).RightMesh!.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void A_part_built_during_play_keeps_her_within_its_branches_and_prices_its_doors_from_her_money()
+    {
+        Ready();
+        _rig.TouchDoor(Part(0), right: true);
+        var part = Part(1);
+        var body = _rig.Girl.Body!;
+
+        foreach (var wall in new[] { part.LeftSpline!, part.RightSpline! })
+        {
+            wall.Initialize();
+            body.LocalPosition = body.LocalPosition with { X = 10f };
+            wall.ClampMyPosition();
+            Assert.InRange(body.LocalPosition.X, -2f, 2f);
+        }
+        _rig.Girl.SetData(50f);
+        part.Selectable!.FindMyWay(SelectableRunnerWayController.RightWayTag).SetCost(20);
+        Assert.True(part.Selectable.CheckWayCost(SelectableRunnerWayController.RightWayTag));
+    }
+
+    [Fact]
+    public void A_door_choice_puts_on_the_accessories_of_its_trait_and_takes_off_those_it_excludes()
+    {
+        Ready();
+        _rig.Girl.AddTrait(new Trait { _trait = TraitEnum.Good });
+        LookProbe.Accessories(_rig.Girl).SetAccessories();
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Good), o => Assert.True(o.ActiveSelf));
+        _rig.Door(Part(0), right: false).GetComponent<SelectableRunnerWay>()!.SetTrait(new Trait { _trait = TraitEnum.Evil });
+
+        _rig.TouchDoor(Part(0), right: false);
+
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Evil), o => Assert.True(o.ActiveSelf, o.Name));
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.Good), o => Assert.False(o.ActiveSelf, o.Name));
     }
 
     [Theory]
@@ -176,6 +291,7 @@ public sealed class GirlEventsTests : IDisposable
         Assert.Equal(["+10"], PopupTexts());
         Assert.True(pickups[0].IsDestroyed);
         Assert.Contains(SoundEffect.Pickup, _rig.Game.Audio.Played);
+        Assert.Contains("impact Medium", _rig.Game.Haptics.Played);
     }
 
     [Fact]
@@ -188,6 +304,8 @@ public sealed class GirlEventsTests : IDisposable
         float y = outfit.SceneObject.Position.Y;
         var confetti = _rig.Level.FinalObj!.Children[0].GetComponent<ConfettieController>()!;
         Assert.True(confetti.Camera!.ActiveSelf);
+        // She stops walking at the end of the track and walks to the end place in the idle, legs moved by her travel.
+        Assert.Equal(0, outfit.Animator!.GetInteger(GirlAnimatorController.RunnerAnim));
 
         _rig.RunSeconds(1.2f);
 
@@ -199,12 +317,42 @@ public sealed class GirlEventsTests : IDisposable
         AssertNear(pets, dog.SceneObject.Position);
         Assert.Equal(dog.SceneObject.Position, cat.SceneObject.Position);
         Assert.Equal(("Sit", "Sit"), (dog.CurrentStateName, cat.CurrentStateName));
+        // All three turn to face back, toward the camera.
+        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.All(new[] { outfit.SceneObject, dog.SceneObject, cat.SceneObject }, o => Assert.True(MathF.Abs(Quaternion.Dot(back, o.LocalRotation)) > 0.9999f, o.Name));
         Assert.InRange(outfit.Animator!.GetInteger(GirlAnimatorController.RunnerAnim), 2, 5);
+        Assert.All(confetti.Groups.SelectMany(g => g.Confs), c => Assert.True(c.ActiveSelf, c.Name));
         Assert.False(GameManager.Instance.GetPlayable());
         Assert.True(UIManager.Instance.FindItem<SuccessPanel, FinalResultController>()!.IsShown);
         Assert.Equal(["notification Success"], _rig.Game.Haptics.Played.Where(p => p.StartsWith("notification")));
         Assert.Contains(SoundEffect.Finish, _rig.Game.Audio.Played);
         Assert.Empty(_rig.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Over_forty_finishes_each_of_the_four_dances_plays()
+    {
+        Ready();
+        _rig.Level.FinalObj = DocumentBuilder.Instantiate(_rig.Scene, _rig.Level.FinalPrototype!, _rig.Level.SceneObject);
+        var animator = _rig.Girl.GetAnimatorController()!.Animator!;
+        var danced = new HashSet<int>();
+
+        // One finish a frame: each dance starts when its finish's turn has ended, a second later.
+        for (int i = 0; i < 40; i++)
+        {
+            _rig.Events.GameFinish();
+            _rig.Game.Host.RunFrame();
+        }
+        for (int i = 0; i < 70; i++)
+        {
+            _rig.Game.Host.RunFrame();
+            danced.Add(animator.GetInteger(GirlAnimatorController.RunnerAnim));
+        }
+        _rig.RunSeconds(0.5f);
+
+        // Idle until the first dance.
+        Assert.Equal([0, 2, 3, 4, 5], danced.Order());
+        Assert.Equal("Dance" + (animator.GetInteger(GirlAnimatorController.RunnerAnim) - 1), animator.CurrentStateName);
     }
 }
 

@@ -1,3 +1,4 @@
+using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Tests.Support;
@@ -25,6 +26,16 @@ public sealed class GirlLookTests : IDisposable
 
     private (bool Glasses, bool Ears, bool Headphones, bool Tutu) Shown() =>
         (Accessory("Glasses").ActiveSelf, Accessory("CatEars").ActiveSelf, Accessory("Headphones").ActiveSelf, Accessory("Tutu").ActiveSelf);
+
+    [Fact]
+    public void Every_outfit_of_a_new_girl_is_hidden_until_one_is_opened()
+    {
+        var girl = DocumentBuilder.Instantiate(_rig.Scene, _rig.Scene.Services.Assets.LoadDocument("Assets/Prefabs/Girl.prefab"));
+        var outfits = girl.GetComponentsInChildren<GirlAnimatorController>().Select(a => a.SceneObject).ToList();
+
+        Assert.True(outfits.Count > 1);
+        Assert.All(outfits, o => Assert.False(o.ActiveSelf, o.Name));
+    }
 
     [Fact]
     public void She_wears_her_level_outfit_from_her_first_frame_with_no_accessory()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
+using DatingRunner.Game.Core;
 using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
@@ -82,6 +84,92 @@ public sealed class LevelCompositionTests : IDisposable
         Assert.Empty(_rig.Game.Log.Errors);
     }
 
+    [Fact]
+    public void A_level_asks_three_four_or_five_questions()
+    {
+        _rig.Boot();
+        var counts = new HashSet<int> { _rig.Level.QuestionCount };
+
+        for (int i = 0; i < 24; i++)
+        {
+            var before = _rig.Game.OpenLevel;
+            GameManager.Instance.CreateNewLevel(true);
+            _rig.Game.RunUntilLevelOpen(after: before);
+            _rig.Game.Host.RunFrames(2);
+            counts.Add(_rig.Level.QuestionCount);
+        }
+
+        Assert.Equal([3, 4, 5], counts.Order());
+    }
+
+    [Fact]
+    public void At_the_levels_start_the_counter_shows_her_money_and_not_the_bank()
+    {
+        var save = JsonNode.Parse(SaveTexts.Fresh)!;
+        save["IntegerData"]![1]!["Value"] = 250;
+        _rig.Game.WithSave(save.ToJsonString());
+        _rig.Boot();
+
+        Assert.Equal(250, DataManager.Instance.GetCoin());
+        Assert.True(UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.IsShown);
+        Assert.Equal("20", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
+        Assert.Equal(20f, _rig.Girl.GetData());
+    }
+
+    [Fact]
+    public void From_her_first_frame_she_wears_what_the_traits_her_level_gives_her_show_and_nothing_else()
+    {
+        _rig.Game.EditAsset("Assets/Levels/0.prototype", level =>
+        {
+            var girl = level["objects"]![0]!["children"]!.AsArray().Single(c => (string?)c!["name"] == "Girl")!;
+            girl["components"]![0]!["_traits"] = JsonNode.Parse("""[ { "_trait": "CatPerson" } ]""");
+            Shown(level, "look.acc.good.halo");
+        });
+        _rig.Boot();
+
+        Assert.All(LookProbe.Of(_rig.Girl, TraitEnum.CatPerson), o => Assert.True(o.ActiveSelf, o.Name));
+        Assert.Equal(LookProbe.Of(_rig.Girl, TraitEnum.CatPerson), LookProbe.AllAccessories(_rig.Girl).Where(o => o.ActiveSelf).Distinct());
+    }
+
+    /// <summary>Makes the object of <paramref name="id"/> in a document start shown.</summary>
+    private static void Shown(JsonNode node, string id)
+    {
+        if (node is JsonObject o)
+        {
+            if ((string?)o["id"] == id) o["active"] = true;
+            foreach (var child in o.Select(p => p.Value).ToList()) if (child != null) Shown(child, id);
+        }
+        else if (node is JsonArray a) foreach (var item in a.ToList()) if (item != null) Shown(item, id);
+    }
+
+    [Fact]
+    public void A_tutorial_without_a_background_closes_at_the_first_press()
+    {
+        _rig.Boot();
+        var tutorial = _rig.Level.Tutorial!;
+        tutorial.BackgroundImg = null;
+
+        _rig.Tap();
+
+        Assert.True(_rig.Level.isTutorialCompleted);
+        Assert.All(tutorial.ObjToClose, o => Assert.False(o.ActiveSelf));
+        Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
+    }
+
+    [Fact]
+    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once_and_the_counter_shows_the_bank()
+    {
+        var save = JsonNode.Parse(SaveTexts.Fresh)!;
+        save["IntegerData"]![1]!["Value"] = 250;
+        _rig.Game.WithSave(save.ToJsonString()).WithPlainLevels();
+        _rig.Boot();
+
+        Assert.Equal("250", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
+        Assert.Contains(_rig.Game.Log.Entries, e => e.Message.Contains("has no tutorial to show on this level"));
+        Assert.True(_rig.Level.isTutorialCompleted);
+        Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
@@ -99,6 +187,7 @@ public sealed class LevelCompositionTests : IDisposable
         var start = UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!;
         Assert.Equal((tutorial, !tutorial, !tutorial), (_rig.Level.Tutorial!.SceneObject.ActiveSelf, _rig.Level.isTutorialCompleted, start.IsShown));
         if (!tutorial) return;
+        Assert.False(_rig.Level.Tutorial.Clicked, "the tutorial closed without a press");
 
         _rig.Tap();
         _rig.Game.Host.RunFrames(30);

@@ -35,17 +35,35 @@ public sealed class QuestionAndDoorTests : IDisposable
         Assert.Equal(!affordable, FirstPart.Selectable.DoorParent!.RightDoorLock!.ActiveSelf);
     }
 
+    /// <summary>The name on a door for each trait.</summary>
+    public static TheoryData<TraitEnum, string> DoorNames => new()
+    {
+        { TraitEnum.NightOwl, "Night Owl" },
+        { TraitEnum.MorningBird, "Morning Bird" },
+        { TraitEnum.Evil, "Evil" },
+        { TraitEnum.Good, "Good" },
+        { TraitEnum.FamilyOriented, "Family Oriented" },
+        { TraitEnum.CareerMinded, "CareerMinded" },
+        { TraitEnum.Smart, "Smart" },
+        { TraitEnum.Beautiful, "Beautiful" },
+        { TraitEnum.MusicLover, "Music Lover" },
+        { TraitEnum.ArtLover, "Art Lover" },
+        { TraitEnum.CatPerson, "Cat Person" },
+        { TraitEnum.DogPerson, "Dog Person" },
+        { TraitEnum.Kleptomaniac, "" },
+        { TraitEnum.SpendThrift, "" },
+        { TraitEnum.Vegan, "Vegan" },
+        { TraitEnum.NonVegan, "NonVegan" },
+        { TraitEnum.Handy, "Handy" },
+        { TraitEnum.Childish, "Childish" },
+        { TraitEnum.NbaFan, "Nba Fan" },
+        { TraitEnum.Balerin, "Balerin" },
+        { (TraitEnum)20, "" },
+        { (TraitEnum)(-1), "" },
+    };
+
     [Theory]
-    [InlineData(TraitEnum.NightOwl, "Night Owl")]
-    [InlineData(TraitEnum.FamilyOriented, "Family Oriented")]
-    [InlineData(TraitEnum.CareerMinded, "CareerMinded")]
-    [InlineData(TraitEnum.NonVegan, "NonVegan")]
-    [InlineData(TraitEnum.NbaFan, "Nba Fan")]
-    [InlineData(TraitEnum.Balerin, "Balerin")]
-    [InlineData(TraitEnum.Kleptomaniac, "")]
-    [InlineData(TraitEnum.SpendThrift, "")]
-    [InlineData((TraitEnum)20, "")]
-    [InlineData((TraitEnum)(-1), "")]
+    [MemberData(nameof(DoorNames))]
     public void A_door_shows_its_traits_name_and_nothing_for_the_traits_without_one(TraitEnum trait, string text)
     {
         var way = FirstPart.Selectable!.FindMyWay(SelectableRunnerWayController.LeftWayTag);
@@ -80,6 +98,22 @@ public sealed class QuestionAndDoorTests : IDisposable
         if (rightCost != 0) Assert.Equal("30", doors.RightDoorCostText!.Text);
         Assert.Equal(["Vegan", "Handy"], new[] { false, true }.Select(right => _rig.Door(part, right).GetComponent<SelectableRunnerWay>()!.GetText()));
         Assert.Equal((leftCost, rightCost), (_rig.Door(part, false).GetComponent<SelectableRunnerWay>()!.GetCost(), _rig.Door(part, true).GetComponent<SelectableRunnerWay>()!.GetCost()));
+    }
+
+    [Fact]
+    public void A_door_bound_as_a_plain_trigger_switches_her_onto_its_branch_and_nothing_else()
+    {
+        var way = _rig.Door(FirstPart, right: false);
+        _rig.Start();
+        _rig.Girl.SetFinish(false);
+        float money = _rig.Girl.GetData();
+
+        FirstPart.Selectable!.SelectableWayTrigger(0f, new DatingRunner.Engine.Physics.ColliderRef(way));
+
+        Assert.Same(FirstPart.LeftSpline, _rig.Girl.GetWall());
+        Assert.True(_rig.Girl.IsRunning);
+        Assert.Equal((0, money, 1), (_rig.Girl.GetAnsveredQuestionCount(), _rig.Girl.GetData(), _rig.Level.AllPathParts.Count));
+        Assert.Equal(["LeftWayTag", "Yeni yol = " + way.Name], _rig.Game.Log.Entries.Select(e => e.Message).TakeLast(2));
     }
 
     [Fact]

@@ -29,6 +29,40 @@ public sealed class RunnerEventsTests : IDisposable
         Assert.True(pickup.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true, "Game start")]
+    [InlineData(false, "Game finish")]
+    public void The_run_handlers_log_the_start_and_the_finish(bool start, string line)
+    {
+        var handlers = _rig.Scene.CreateObject("Handlers").AddComponent<MyControllerForRunner>();
+
+        if (start) handlers.GameStartEvent();
+        else handlers.GameFinishEvent();
+
+        Assert.Contains(_rig.Game.Log.Entries, e => e.Message == line);
+    }
+
+    [Fact]
+    public void A_tumbling_decoration_turns_by_the_same_small_step_every_frame()
+    {
+        var cube = _rig.Scene.CreateObject("Cube");
+        cube.AddComponent<CubeRotateForRunner>();
+        _rig.Game.Host.RunFrame();
+        var steps = new List<Quaternion>();
+
+        for (int i = 0; i < 5; i++)
+        {
+            var before = cube.LocalRotation;
+            _rig.Game.Host.RunFrame();
+            steps.Add(Quaternion.Inverse(before) * cube.LocalRotation);
+        }
+
+        // A unit axis read as degrees: a turn of about a degree.
+        float degrees = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(steps[0].W))) * 180f / MathF.PI;
+        Assert.InRange(degrees, 0.5f, 1.8f);
+        Assert.All(steps, q => Assert.True(MathF.Abs(Quaternion.Dot(q, steps[0])) > 0.999999f));
+    }
+
     [Fact]
     public void A_spinning_decoration_turns_a_degree_a_frame_about_its_own_up_axis()
     {

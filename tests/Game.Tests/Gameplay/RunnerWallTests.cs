@@ -86,6 +86,18 @@ public sealed class RunnerWallTests : IDisposable
     }
 
     [Fact]
+    public void A_standard_wall_whose_first_two_points_meet_starts_on_them()
+    {
+        var root = Build("""
+            { "id": "points", "name": "Points", "children": [
+              { "name": "A", "position": [1, 0, 1] }, { "name": "B", "position": [1, 0, 1] }, { "name": "C", "position": [1, 0, 5] } ] },
+            { "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "points" } } ] }
+            """);
+
+        Assert.Equal(new Vector3(1, 0, 1), Wall<StandardRunnerOnTheWall>(root, "Wall").GetFirstPosition());
+    }
+
+    [Fact]
     public void A_standard_wall_with_one_point_has_one_node_and_starts_at_the_origin()
     {
         var root = Build("""
@@ -133,6 +145,90 @@ public sealed class RunnerWallTests : IDisposable
         Assert.Equal(samples.Select(s => s.Position + up), nodes);
         Assert.Equal(samples[0].Position + up, wall.GetFirstPosition());
         Assert.Equal(samples[^1].Position + up, wall.GetLastPosition());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 3)]
+    public void A_girl_starts_at_her_walls_first_position_and_first_heads_for_the_node_after_the_skipped_ones(int skipped, int target)
+    {
+        var root = _rig.Instantiate($$"""
+            { "objects": [
+              { "name": "Girl", "components": [ { "type": "GirlController", "_ignoreSomePoint": {{skipped}}, "_startPointOffset": [0, 0.5, 0],
+                  "_runnerHelper": [ { "RunnerWall": { "ref": "wall", "component": "StandardRunnerOnTheWall" } } ] } ],
+                "children": [ { "name": "Body" } ] },
+              { "id": "points", "name": "Points", "children": [
+                { "name": "A", "position": [0, 0, 1] }, { "name": "B", "position": [0, 0, 4] }, { "name": "C", "position": [2, 0, 4] }, { "name": "D", "position": [2, 0, 8] } ] },
+              { "id": "wall", "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "points" } } ] } ] }
+            """);
+        var girl = root.FindChild("Girl")!.GetComponent<GirlController>()!;
+
+        Assert.Equal(root.FindChild("Points")!.Children[target].Position, girl.GetWall()!.GetNode());
+        AssertNear(new Vector3(0f, 0.5f, 2f), girl.SceneObject.Position);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), girl.GetStartPointOffset(girl.GetWall()!, out int skippedAgain));
+        Assert.Null(girl.GetStartPointOffset(_rig.Girl.GetWall()!, out int skippedOnAnother));
+        Assert.Equal((skipped, skipped), (skippedAgain, skippedOnAnother));
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 0f)]
+    [InlineData(4f, 0f, 90f)]
+    [InlineData(-3f, -3f, -135f)]
+    [InlineData(0f, 0f, 180f)]
+    public void A_standard_wall_turns_its_character_toward_its_node_with_the_turn_her_level_gives(float nodeX, float nodeZ, float yaw)
+    {
+        var root = Build($$"""
+            { "id": "points", "name": "Points", "children": [ { "name": "A", "position": [{{nodeX}}, 0, {{nodeZ}}] } ] },
+            { "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "points" },
+                "_character": { "ref": "girl", "component": "GirlController" } } ] }
+            """);
+        var wall = Wall<StandardRunnerOnTheWall>(root, "Wall");
+        root.FindChild("Girl")!.Position = Vector3.Zero;
+        wall.Initialize();
+
+        // Seen from the node toward her, turned half round: from her toward the node.
+        var forward = Vector3.Transform(Vector3.UnitZ, wall.Direction(new Vector3(0f, 180f, 0f)));
+
+        AssertNear(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)), forward);
+    }
+
+    [Fact]
+    public void A_girl_with_two_walls_of_her_own_walks_the_second_after_the_first_and_stops_at_its_end()
+    {
+        var root = _rig.Instantiate("""
+            { "objects": [
+              { "name": "Girl", "components": [ { "type": "GirlController", "_ignoreSomePoint": 0, "_runnerHelper": [
+                  { "RunnerWall": { "ref": "first", "component": "StandardRunnerOnTheWall" } },
+                  { "RunnerWall": { "ref": "second", "component": "StandardRunnerOnTheWall" } } ] } ],
+                "children": [ { "name": "Body" } ] },
+              { "id": "p1", "name": "P1", "children": [ { "name": "A", "position": [0, 0, 1] }, { "name": "B", "position": [0, 0, 2] } ] },
+              { "id": "p2", "name": "P2", "children": [ { "name": "C", "position": [0, 0, 3] }, { "name": "D", "position": [1, 0, 3] } ] },
+              { "id": "first", "name": "First", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "p1" } } ] },
+              { "id": "second", "name": "Second", "components": [ { "type": "StandardRunnerOnTheWall", "_childPoints": { "ref": "p2" } } ] } ] }
+            """);
+        var girl = root.FindChild("Girl")!.GetComponent<GirlController>()!;
+        _rig.Level.isTutorialCompleted = true;
+        _rig.Tap();
+        bool onSecond = false;
+
+        Assert.True(_rig.RunUntil(() => (onSecond |= girl.GetWall()?.SceneObject.Name == "Second") && !girl.IsRunning, 5f), "she did not finish her walls");
+
+        AssertNear(new Vector3(1f, 0f, 3f), girl.SceneObject.Position);
+        Assert.True(girl.HasStarted);
+    }
+
+    [Fact]
+    public void A_wall_that_knows_no_character_holds_no_one()
+    {
+        var root = Build("""{ "name": "Wall", "components": [ { "type": "StandardRunnerOnTheWall", "_clampOffset": [0.5, 0, 0] } ] }""");
+        var body = root.FindChild("Girl")!.Children[0];
+        body.LocalPosition = new Vector3(3f, 0f, 0f);
+
+        Wall<StandardRunnerOnTheWall>(root, "Wall").ClampMyPosition();
+
+        Assert.Equal(new Vector3(3f, 0f, 0f), body.LocalPosition);
     }
 
     [Theory]
