@@ -44,7 +44,7 @@ public sealed class GameProcess : IDisposable
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
-    /// <summary>The game started: the one beside the tests unless a test runs a copy with assets of its own.</summary>
+    /// <summary>The game started: the one beside the tests unless a test runs a copy with assets of its own, or a release build's executable.</summary>
     public string GamePath { get; set; } = GameDll;
 
     /// <summary>Runs the game with <paramref name="args"/> after <c>--data-dir</c>, under a virtual display when <paramref name="window"/> needs one.</summary>
@@ -103,14 +103,16 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = DataDir,
         };
         string dotnet = Dotnet;
+        // A release build starts as its own executable; the build beside the tests through dotnet.
+        string[] command = GamePath.EndsWith(".dll", StringComparison.Ordinal) ? [dotnet, GamePath] : [GamePath];
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
             start.ArgumentList.Add("-a");
-            start.ArgumentList.Add(dotnet);
+            start.ArgumentList.Add(command[0]);
         }
-        else start.FileName = dotnet;
-        start.ArgumentList.Add(GamePath);
+        else start.FileName = command[0];
+        foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
         if (DataDirArgument != null)
         {
             start.ArgumentList.Add("--data-dir");
