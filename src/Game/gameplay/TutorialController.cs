@@ -48,7 +48,8 @@ public sealed class TutorialController : SceneComponent
 
     private void CloseStuff()
     {
-        if (_firstFade == null)
+        // Without a background (or with none when it was first shown) there is nothing to fade.
+        if (BackgroundImg == null || _firstFade == null)
         {
             HideObjects();
             Complete();

@@ -26,11 +26,10 @@ public sealed class CheatboardWindowTests : IDisposable
     private void Boot(bool debugMode = true, bool withOverlays = false)
     {
         Game.Settings(s => s["DebugMod"] = false);
-        if (withOverlays)
-        {
-            Game.EditSceneRoot("Cheatboard", board => board["children"]![0]!["children"] = JsonNode.Parse(
-                """[ { "name": "FpsDisplay", "active": false, "layer": "UI" }, { "name": "Profiler", "active": false, "layer": "UI" } ]"""));
-        }
+        // The board's layout root holds two plain stand-ins for the overlays, or nothing at all.
+        Game.EditSceneRoot("Cheatboard", board => board["children"]![0]!["children"] = JsonNode.Parse(withOverlays
+            ? """[ { "name": "FpsDisplay", "active": false, "layer": "UI" }, { "name": "Profiler", "active": false, "layer": "UI" } ]"""
+            : "[]"));
         Game.DebugMode = debugMode;
         Assert.Null(Game.Start());
         Game.Scene.DeveloperGui.UseBackend(() => _gui);

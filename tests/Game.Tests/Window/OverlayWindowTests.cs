@@ -54,7 +54,7 @@ public sealed class OverlayWindowTests(ITestOutputHelper output) : IDisposable
         foreach (var file in Directory.GetFiles(source))
         {
             string name = Path.GetFileName(file);
-            if (name.StartsWith("DatingRunner.", StringComparison.Ordinal) || name is "Engine.dll" or "Engine.Desktop.dll" or "Game.dll" or "Jitter2.dll" or "Raylib-cs.dll" or "System.CommandLine.dll")
+            if (name.StartsWith("DatingRunner.", StringComparison.Ordinal) || name is "Engine.dll" or "Engine.Desktop.dll" or "Game.dll" or "Jitter2.dll" or "Raylib-cs.dll" or "ImGui.NET.dll" or "System.CommandLine.dll")
                 File.Copy(file, Path.Combine(folder, name));
         }
         string settings = Path.Combine(folder, "Assets", "Settings", "GeneralGameSettings.asset");
