@@ -66,12 +66,16 @@ public sealed class ItemKindsTests : IDisposable
         Boot();
         var indicator = UI.FindItem<InGamePanel, LevelIndicatorUIItem>()!;
 
-        Assert.Equal(show, indicator.IsShown);
+        var seen = new List<bool> { indicator.IsShown };
         UI.ClosePanel<InGamePanel>();
         _game.Host.RunFrames(10);
+        seen.Add(indicator.IsShown);
         UI.OpenPanel<InGamePanel>();
         _game.Host.RunFrames(10);
-        Assert.Equal(show, indicator.IsShown);
+        seen.Add(indicator.IsShown);
+
+        // Opened with the panel, closed with it, opened again.
+        Assert.Equal([show, false, show], seen);
     }
 
     [Theory]

@@ -47,6 +47,8 @@ public sealed class RewardTests : IDisposable
 
     private void PressGet() => UiPointer.Tap(_game, GetButton);
 
+    private string Amount => UiPointer.Find(_game.Scene, GetButton + "/Amount").GetComponent<Engine.UI.TextLabel>()!.Text;
+
     private void RunUntilRewardEnds() => Assert.True(_game.Host.RunUntil(() => !GetItem.IsBusy, 10f), "the reward did not end");
 
     [Fact]
@@ -57,7 +59,7 @@ public sealed class RewardTests : IDisposable
         int levelStarts() => _game.Analytics.Lines.Count(l => l.Contains("\"event\":\"started\""));
         int startsBefore = levelStarts();
         Win(() => journal.Add($"action: panel shown {GetItem.IsShown}, level {Data.GetLevel()}, loads {levelStarts() - startsBefore}"));
-        Assert.Equal("10", UiPointer.Find(_game.Scene, GetButton + "/Amount").GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Equal("10", Amount);
         long pressed = _game.Scene.Time.FrameCount + 2;
 
         PressGet();
@@ -70,6 +72,18 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(1, levelStarts() - startsBefore);
         _game.Host.RunFrames(10);
         Assert.False(GetItem.IsShown, "the success panel closed");
+    }
+
+    [Theory]
+    [InlineData(25, "25")]
+    [InlineData(0, "0")]
+    [InlineData(1000, "1000")]
+    public void The_button_shows_the_reward_of_the_settings(int reward, string shown)
+    {
+        Boot(reward);
+        Win();
+
+        Assert.Equal(shown, Amount);
     }
 
     [Fact]
