@@ -96,6 +96,28 @@ public sealed class ItemKindsTests : IDisposable
     }
 
     [Fact]
+    public void The_start_hints_hand_sways_from_its_place_by_the_sway_and_back_again_and_again()
+    {
+        Boot();
+        var hand = UiPointer.Find(_game.Scene, StartHint + "/SwipeToPlay/Hand").GetComponent<UIRect>()!;
+
+        var seen = new List<System.Numerics.Vector2>();
+        for (int frame = 0; frame < 4 * 72; frame++)
+        {
+            _game.Host.RunFrame();
+            seen.Add(hand.AnchoredPosition);
+        }
+
+        // 160 to the right in 0.6 s and back in 0.6 s: the same place every 72 frames, on and on.
+        Assert.All(seen, p => Assert.Equal(20f, p.Y));
+        Assert.InRange(seen.Min(p => p.X), 0f, 1f);
+        Assert.InRange(seen.Max(p => p.X), 159f, 160f);
+        for (int i = 72; i < seen.Count; i++) Assert.Equal(seen[i - 72].X, seen[i].X, 2);
+        // It glides back rather than jumping home: no frame moves it more than a sine's steepest step, 160 × π / 72.
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(MathF.Abs(seen[i].X - seen[i - 1].X), 0f, 7f);
+    }
+
+    [Fact]
     public void Of_two_entries_for_one_value_only_the_first_hint_shows()
     {
         EditStartHints(items => items.Insert(0, JsonNode.Parse("""{ "Key": "SwipeToPlay", "Item": { "ref": "hintSpecial" } }""")));
