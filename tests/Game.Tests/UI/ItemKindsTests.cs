@@ -171,6 +171,26 @@ public sealed class ItemKindsTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_rises_and_fades_over_its_time_and_one_nobody_shows_again_is_destroyed_at_the_end()
+    {
+        Boot();
+        var obj = _game.Scene.CreateObject("Popup", UiPointer.Find(_game.Scene, "InGameCanvas"));
+        var rect = obj.AddComponent<UIRect>();
+        rect.AnchoredPosition = new System.Numerics.Vector2(10f, 50f);
+        var label = obj.AddComponent<TextLabel>();
+        obj.AddComponent<TextPopup>();
+
+        _game.Host.RunFrames(1 + 24); // its first frame, then half of its 0.8 s
+
+        // Half-way: 1 - 0.5³ of the rise of 120 up (OutCubic), 1 - 0.5² of the alpha left (InQuad).
+        Assert.Equal(10f, rect.AnchoredPosition.X);
+        Assert.Equal(50f - 120f * 0.875f, rect.AnchoredPosition.Y, 0);
+        Assert.Equal(0.75f, label.Color.A, 1);
+        _game.Host.RunFrames(25);
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
     public void The_counters_show_the_saved_total_and_a_new_total_reaches_the_start_and_success_counters_at_once()
     {
         _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
