@@ -163,6 +163,18 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_UI_settings_record_every_item_says_so_by_name_and_moves_by_the_defaults()
+    {
+        _game.Settings(s => s.Remove("UISettings"));
+
+        Boot();
+
+        Assert.True(_game.Log.Contains(LogLevel.Error, "The general settings have no UI settings record (UISettings); RetryButton moves by the defaults."));
+        Assert.True(UI.FindItem<InGamePanel, LevelInfoUIItem>()!.IsShown);
+        Assert.False(UI.FindItem<InGamePanel, LevelIndicatorUIItem>()!.IsShown, "the defaults show no level indicator");
+    }
+
+    [Fact]
     public void An_item_without_a_fade_group_is_reported_by_name_and_the_rest_boots()
     {
         _game.EditSceneRoot("InGameCanvas", canvas =>
