@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.UI;
+using DatingRunner.Game.Core;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
 
@@ -102,6 +103,26 @@ public sealed class PanelTests : IDisposable
         Assert.Equal((0f, false, false), FadeOf(retry));
         _game.Host.RunFrame();
         Assert.Equal(rest + new Vector2(0f, 700f), PlaceOf("InGameCanvas/FailPanel/RetryButton"));
+    }
+
+    [Fact]
+    public void A_slide_time_changed_in_play_holds_from_the_next_slide_on()
+    {
+        Boot();
+        var retry = UI.FindItem<FailPanel, RetryButtonUIItem>()!;
+        GameManager.Instance.GetSettings().UISettings!.UIAnimTime = 0.5f;
+
+        UI.OpenPanel<FailPanel>();
+        _game.Host.RunFrames(12); // past the old 0.1 s
+
+        Assert.NotEqual(new Vector2(0f, -330f), PlaceOf("InGameCanvas/FailPanel/RetryButton"));
+        _game.Host.RunFrames(20);
+        Assert.Equal(new Vector2(0f, -330f), PlaceOf("InGameCanvas/FailPanel/RetryButton"));
+        UI.ClosePanel<FailPanel>();
+        _game.Host.RunFrames(12);
+        Assert.True(retry.IsShown, "still sliding out");
+        _game.Host.RunFrames(20);
+        Assert.False(retry.IsShown);
     }
 
     [Fact]
