@@ -195,6 +195,31 @@ public sealed class PanelTests : IDisposable
         Assert.False(UI.FindItem<InGamePanel, LevelIndicatorUIItem>()!.IsShown, "the defaults show no level indicator");
     }
 
+    [Theory]
+    [InlineData("RetryButtonUIItem", "_onClick", "RetryButton has no button (_onClick).")]
+    [InlineData("GetButtonUIItem", "_onClick", "GetButton has no button (_onClick).")]
+    [InlineData("PartOfPanel", "_button", "The toggle Sound (\"Sound\") has no button (_button).")]
+    public void An_item_without_its_button_is_reported_by_name_and_the_rest_works(string type, string field, string error)
+    {
+        _game.EditAsset(GameHarness.MainSceneAddress, scene => ComponentOf(scene, type)!.Remove(field));
+        Boot();
+
+        UiPointer.Tap(_game, "InGameCanvas/StartPanel/SettingsButton"); // the toggles start when the menu first shows
+        _game.Host.RunFrame();
+
+        Assert.True(_game.Log.Contains(LogLevel.Error, error));
+        Assert.True(GameManager.Instance.GetPause(), "the settings button still works");
+    }
+
+    /// <summary>The first component of <paramref name="type"/> anywhere in a scene document.</summary>
+    private static JsonObject? ComponentOf(JsonNode? node, string type) => node switch
+    {
+        JsonObject obj when (string?)obj["type"] == type => obj,
+        JsonObject obj => obj.Select(p => ComponentOf(p.Value, type)).FirstOrDefault(found => found != null),
+        JsonArray array => array.Select(n => ComponentOf(n, type)).FirstOrDefault(found => found != null),
+        _ => null,
+    };
+
     [Fact]
     public void An_item_without_a_fade_group_is_reported_by_name_and_the_rest_boots()
     {
