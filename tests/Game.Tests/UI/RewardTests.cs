@@ -7,6 +7,14 @@ using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Tests.UI;
 
+/// <summary>A component whose method the get button's event can be bound to.</summary>
+public sealed class GetListenerProbe : Engine.Scenes.SceneComponent
+{
+    public List<string> Journal { get; set; } = new();
+
+    public void Heard() => Journal.Add("press heard");
+}
+
 /// <summary>
 /// The success panel's reward: one press of the get button flies the coins, banks the whole reward,
 /// runs the win's action, closes the panel and asks for the next level, in that order.
@@ -61,11 +69,14 @@ public sealed class RewardTests : IDisposable
         Win(() => journal.Add($"action: panel shown {GetItem.IsShown}, level {Data.GetLevel()}, loads {levelStarts() - startsBefore}"));
         Assert.Equal("10", Amount);
         long pressed = _game.Scene.Time.FrameCount + 2;
+        var probe = _game.Scene.CreateObject("Probe").AddComponent<GetListenerProbe>();
+        probe.Journal = journal;
+        UIManager.Instance.GetSuccessGetButtonEvent().AddBinding(probe, nameof(GetListenerProbe.Heard));
 
         PressGet();
         RunUntilRewardEnds();
 
-        Assert.Equal(["action: panel shown True, level 0, loads 0"], journal);
+        Assert.Equal(["press heard", "action: panel shown True, level 0, loads 0"], journal);
         // 19 steps of 3 frames (0.035 s ends on the third), the last flight of 60, a step, half a second.
         Assert.Equal(1 + 19 * 3 + 1 + 60 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
         Assert.Equal(1, Data.GetLevel());
@@ -273,6 +284,7 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(1, actions);
         Assert.Equal(1 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
         Assert.Empty(_game.Haptics.Played);
+        Assert.DoesNotContain(SoundEffect.RewardFanfare, _game.Audio.Played);
         _game.Host.RunFrames(120);
         Assert.Equal(10, Data.GetCoin());
     }
@@ -302,6 +314,7 @@ public sealed class RewardTests : IDisposable
         RunUntilRewardEnds();
 
         Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "the action broke"));
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "The win's action"));
         Assert.Equal(1, Data.GetLevel());
         _game.Host.RunFrames(10);
         Assert.False(GetItem.IsShown);
