@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
@@ -166,8 +167,33 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal(made, holder.Children.Count);
         Assert.True(popup.ActiveSelf);
         Assert.Equal((home, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
-        _game.Host.RunFrames(60);
+        _game.Host.RunFrames(24); // and rises and fades again
+        Assert.True(popup.GetComponent<UIRect>()!.AnchoredPosition.Y < home.Y - 50f);
+        Assert.True(popup.GetComponent<TextLabel>()!.Color.A < 0.9f);
+        _game.Host.RunFrames(36);
         Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Gains_and_losses_in_a_row_each_show_a_popup_of_their_own_in_the_colour_of_their_kind()
+    {
+        Boot();
+        var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
+        var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
+
+        for (int amount = 1; amount <= 6; amount++)
+        {
+            counter.CreatePosText(amount);
+            counter.CreateNegText(amount);
+        }
+
+        var shown = holder.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<TextLabel>()!).ToList();
+        Assert.Equal(["+1", "+2", "+3", "+4", "+5", "+6", "-1", "-2", "-3", "-4", "-5", "-6"], shown.Select(l => l.Text).Order(StringComparer.Ordinal));
+        var colours = shown.GroupBy(l => l.Text[0]).ToDictionary(g => g.Key, g => g.Select(l => l.Color with { A = 1f }).Distinct().Single());
+        Assert.Equal(Hex("#4FB892"), colours['+']);
+        Assert.Equal(Hex("#E86A6A"), colours['-']);
+
+        static ColorRgba Hex(string text) => ColorRgba.TryParseHex(text, out var colour) ? colour : throw new FormatException(text);
     }
 
     [Fact]
