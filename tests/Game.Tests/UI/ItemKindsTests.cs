@@ -180,6 +180,7 @@ public sealed class ItemKindsTests : IDisposable
         Boot();
         var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
         var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
+        _game.Host.RunFrames(60); // longer than a popup's time: those made ahead still wait
 
         for (int amount = 1; amount <= 6; amount++)
         {
