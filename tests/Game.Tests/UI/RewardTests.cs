@@ -35,11 +35,16 @@ public sealed class RewardTests : IDisposable
 
     private static CoinPool Coins => (CoinPool)PoolManager.Instance.GetPool("CoinPool");
 
-    private RewardTests Boot(int reward = 10, int counter = 20, int poolSize = 20)
+    private RewardTests Boot(int reward = 10, int counter = 20, int poolSize = 20, Action<System.Text.Json.Nodes.JsonArray>? canvasChildren = null)
     {
         _game.Settings(s => s["GetCoin"] = reward);
         _game.EditAsset("Assets/Settings/UISettings.asset", s => s["CoinCounter"] = counter);
-        _game.EditSceneRoot("InGameCanvas", canvas => canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "CoinPool")!["components"]![1]!["_intCount"] = poolSize);
+        _game.EditSceneRoot("InGameCanvas", canvas =>
+        {
+            var children = canvas["children"]!.AsArray();
+            children.Single(c => (string?)c!["name"] == "CoinPool")!["components"]![1]!["_intCount"] = poolSize;
+            canvasChildren?.Invoke(children);
+        });
         _game.Boot();
         _game.RunUntilLevelOpen();
         _game.Host.RunFrames(2);
@@ -287,6 +292,28 @@ public sealed class RewardTests : IDisposable
         Assert.DoesNotContain(SoundEffect.RewardFanfare, _game.Audio.Played);
         _game.Host.RunFrames(120);
         Assert.Equal(10, Data.GetCoin());
+    }
+
+    [Theory]
+    [InlineData("pool", "No coin pool is registered as \"CoinPool\"; the reward flies no coins.", 10)]
+    [InlineData("counter", "GetButton has no coin counter to bank the reward (_coinUiItem).", 0)]
+    public void A_reward_without_its_coin_pool_or_counter_says_so_and_still_ends(string missing, string error, int banked)
+    {
+        Boot(canvasChildren: children =>
+        {
+            if (missing == "pool") children.Single(c => (string?)c!["name"] == "CoinPool")!["components"]!.AsArray().RemoveAt(1);
+            else children.Single(c => (string?)c!["name"] == "SuccessPanel")!["children"]!.AsArray()
+                .Single(c => (string?)c!["name"] == "GetButton")!["components"]![2]!.AsObject().Remove("_coinUiItem");
+        });
+        Win();
+
+        PressGet();
+        RunUntilRewardEnds();
+        _game.Host.RunFrames(120);
+
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, error));
+        Assert.Equal(banked, Data.GetCoin());
+        Assert.Equal(1, Data.GetLevel());
     }
 
     [Fact]
