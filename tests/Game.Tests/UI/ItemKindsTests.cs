@@ -231,6 +231,12 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal(["40", "7", "40"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
         UI.OpenPanel<InGamePanel>();
         Assert.Equal("40", Shown<InGamePanel>());
+
+        // Closing the panel also brings the saved total back.
+        var inGame = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Count").GetComponent<TextLabel>()!;
+        inGame.SetText("7");
+        UI.ClosePanel<InGamePanel>();
+        Assert.Equal("40", inGame.Text);
     }
 
     [Fact]
