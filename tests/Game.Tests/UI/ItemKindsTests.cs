@@ -240,6 +240,23 @@ public sealed class ItemKindsTests : IDisposable
     }
 
     [Fact]
+    public void The_coin_icons_show_the_pictures_of_the_settings()
+    {
+        SetUISetting("CoinImage", "Assets/Textures/coin-test.png");
+        SetUISetting("CoinOutlineImage", "Assets/Textures/coin-outline-test.png");
+
+        Boot();
+
+        string? Sprite(string path) => UiPointer.Find(_game.Scene, "InGameCanvas/" + path).GetComponent<ImageWidget>()!.Sprite?.Address;
+        Assert.All(new[] { "StartPanel", "InGamePanel", "SuccessPanel" }, panel =>
+        {
+            Assert.Equal("Assets/Textures/coin-test.png", Sprite(panel + "/CoinCounter/CoinIcon"));
+            Assert.Equal("Assets/Textures/coin-outline-test.png", Sprite(panel + "/CoinCounter/CoinOutline"));
+        });
+        Assert.Equal("Assets/Textures/coin-test.png", Sprite("SuccessPanel/GetButton/Button/Coin"));
+    }
+
+    [Fact]
     public void Items_slide_by_the_ease_or_by_the_curve_the_settings_choose()
     {
         SetUISetting("AnimEaseOrCurve", true);
