@@ -261,17 +261,19 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(banked, Data.GetCoin());
     }
 
-    [Fact]
-    public void Two_bankings_at_once_each_bank_the_whole_reward()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(25)] // 20 steps of 1, and one more on the first five
+    public void Two_bankings_at_once_each_bank_the_whole_reward(int reward)
     {
-        Boot();
+        Boot(reward);
 
         SuccessCounter.SetCoinText(false);
         _game.Host.RunFrames(10);
         SuccessCounter.SetCoinText(false);
         _game.Host.RunFrames(200);
 
-        Assert.Equal(20, Data.GetCoin());
+        Assert.Equal(2 * reward, Data.GetCoin());
     }
 
     [Fact]
