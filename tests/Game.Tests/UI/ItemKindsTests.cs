@@ -215,6 +215,7 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal(0.75f, label.Color.A, 1);
         _game.Host.RunFrames(25);
         Assert.True(obj.IsDestroyed);
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Fact]
