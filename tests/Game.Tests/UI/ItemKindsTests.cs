@@ -157,7 +157,9 @@ public sealed class ItemKindsTests : IDisposable
         var popup = Assert.Single(holder.Children, c => c.ActiveSelf);
         var home = popup.GetComponent<UIRect>()!.AnchoredPosition;
         Assert.Equal(text, popup.GetComponent<TextLabel>()!.Text);
-        _game.Host.RunFrames(60);
+        _game.Host.RunFrames(24); // half its 0.8 s: most of its rise of 120, once
+        Assert.InRange(popup.GetComponent<UIRect>()!.AnchoredPosition.Y, home.Y - 120f, home.Y - 90f);
+        _game.Host.RunFrames(36);
         Assert.False(popup.ActiveSelf);
 
         // The next one shows the same object again, from its first place and colour.
