@@ -63,6 +63,28 @@ public sealed class JoystickControllerTests : IDisposable
         Assert.False(Item.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Fixed", JoystickMode.Fixed)]
+    [InlineData("Floating", JoystickMode.Floating)]
+    [InlineData("Dynamic", JoystickMode.Dynamic)]
+    public void The_joystick_takes_the_mode_of_the_touch_settings_at_boot(string setting, JoystickMode mode)
+    {
+        _rig.WithTouchSettings(s => s["JoystickType"] = setting).Boot();
+
+        var widgets = new List<JoystickWidget>();
+        foreach (var root in _rig.Game.Scene.Roots) root.GetComponentsInChildren(widgets);
+        Assert.Equal(mode, Assert.Single(widgets).Mode);
+    }
+
+    [Fact]
+    public void With_a_touch_system_selected_in_the_settings_the_scene_keeps_it_and_says_the_joystick_is_not_used()
+    {
+        _rig.WithTouchSettings(s => s["SelectedTouchSystem"] = "MouseButton").Boot(record: false);
+
+        Assert.IsType<MouseButton>(TouchManager.Instance.ClickData());
+        Assert.Equal("The touch settings built a touch system already, so the joystick system is not used.", Assert.Single(_rig.Game.Log.Warnings).Message);
+    }
+
     [Fact]
     public void A_new_mode_takes_effect_at_once()
     {

@@ -100,6 +100,23 @@ public sealed class MouseButtonWithRaycastTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_camera_in_the_scene_nothing_is_hit()
+    {
+        _rig.Game.EditAsset("Assets/Scenes/touch-test-raycast.scene", scene =>
+        {
+            var objects = scene["objects"]!.AsArray();
+            objects.Remove(objects.Single(o => (string?)o!["name"] == "Camera"));
+            objects[0]!["children"]!.AsArray().Single(m => (string?)m!["name"] == "TouchManager")!["components"]![0]!.AsObject().Remove("_mainCamera");
+        });
+        _rig.Boot();
+
+        _rig.Press(270, 480).Release(270, 480);
+
+        Assert.Equal("Down Up", _rig.Events);
+        Assert.All(_rig.Seen, s => Assert.False(s.HitExists));
+    }
+
+    [Fact]
     public void The_scene_logs_the_name_the_hit_point_and_the_click_type_of_each_hit_and_nothing_for_a_miss()
     {
         _rig.Boot();

@@ -16,6 +16,8 @@ public sealed class SwipeControllerTests : IDisposable
     {
         // the pointer moves by (dx, dy) in screen pixels, y up; the threshold is 100
         { 0, 100, DirectionType.None },
+        { 100, 0, DirectionType.None },
+        { -100, 0, DirectionType.None },
         { 0, 101, DirectionType.Up },
         { 0, -101, DirectionType.Down },
         { 101, 0, DirectionType.Right },

@@ -88,6 +88,7 @@ public sealed class TouchManagerTests : IDisposable
         _rig.WithTouchSettings(s => s["SelectedTouchSystem"] = "None").Boot(record: false);
         var handed = new MouseButton();
 
+        Assert.Throws<ArgumentNullException>(() => TouchManager.Instance.UseTouchSystem(null!));
         Assert.True(TouchManager.Instance.UseTouchSystem(handed));
         Assert.False(TouchManager.Instance.UseTouchSystem(new MouseButton()));
         _rig.Record(TouchManager.Instance.ClickData()!);

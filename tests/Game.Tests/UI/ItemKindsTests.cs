@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Tweening;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
@@ -69,12 +70,16 @@ public sealed class ItemKindsTests : IDisposable
         Boot();
         var indicator = UI.FindItem<InGamePanel, LevelIndicatorUIItem>()!;
 
-        Assert.Equal(show, indicator.IsShown);
+        var seen = new List<bool> { indicator.IsShown };
         UI.ClosePanel<InGamePanel>();
         _game.Host.RunFrames(10);
+        seen.Add(indicator.IsShown);
         UI.OpenPanel<InGamePanel>();
         _game.Host.RunFrames(10);
-        Assert.Equal(show, indicator.IsShown);
+        seen.Add(indicator.IsShown);
+
+        // Opened with the panel, closed with it, opened again.
+        Assert.Equal([show, false, show], seen);
     }
 
     [Theory]
@@ -92,6 +97,28 @@ public sealed class ItemKindsTests : IDisposable
         var hints = UiPointer.Find(_game.Scene, StartHint).Children;
         Assert.Equal(shown == null ? [] : [shown], hints.Where(h => h.ActiveSelf).Select(h => h.Name));
         Assert.False(_game.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "start hint"));
+    }
+
+    [Fact]
+    public void The_start_hints_hand_sways_from_its_place_by_the_sway_and_back_again_and_again()
+    {
+        Boot();
+        var hand = UiPointer.Find(_game.Scene, StartHint + "/SwipeToPlay/Hand").GetComponent<UIRect>()!;
+
+        var seen = new List<System.Numerics.Vector2>();
+        for (int frame = 0; frame < 4 * 72; frame++)
+        {
+            _game.Host.RunFrame();
+            seen.Add(hand.AnchoredPosition);
+        }
+
+        // 160 to the right in 0.6 s and back in 0.6 s: the same place every 72 frames, on and on.
+        Assert.All(seen, p => Assert.Equal(20f, p.Y));
+        Assert.InRange(seen.Min(p => p.X), 0f, 1f);
+        Assert.InRange(seen.Max(p => p.X), 159f, 160f);
+        for (int i = 72; i < seen.Count; i++) Assert.Equal(seen[i - 72].X, seen[i].X, 2);
+        // It glides back rather than jumping home: no frame moves it more than a sine's steepest step, 160 × π / 72.
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(MathF.Abs(seen[i].X - seen[i - 1].X), 0f, 7f);
     }
 
     [Fact]
@@ -138,7 +165,9 @@ public sealed class ItemKindsTests : IDisposable
             // Each from the first one's place and colour, the one shown again as well.
             home ??= popup.GetComponent<UIRect>()!.AnchoredPosition;
             Assert.Equal((home.Value, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
-            _game.Host.RunFrames(60);
+            _game.Host.RunFrames(24); // half its 0.8 s: most of its rise of 120
+            Assert.InRange(popup.GetComponent<UIRect>()!.AnchoredPosition.Y, home.Value.Y - 120f, home.Value.Y - 90f);
+            _game.Host.RunFrames(36);
             Assert.False(popup.ActiveSelf);
             shown.Add(popup);
         }
@@ -187,6 +216,50 @@ public sealed class ItemKindsTests : IDisposable
     }
 
     [Fact]
+    public void Gains_and_losses_in_a_row_each_show_a_popup_of_their_own_in_the_colour_of_their_kind()
+    {
+        Boot();
+        var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
+        var holder = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Popups");
+        _game.Host.RunFrames(60); // longer than a popup's time: those made ahead still wait
+
+        for (int amount = 1; amount <= 6; amount++)
+        {
+            counter.CreatePosText(amount);
+            counter.CreateNegText(amount);
+        }
+
+        var shown = holder.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<TextLabel>()!).ToList();
+        Assert.Equal(["+1", "+2", "+3", "+4", "+5", "+6", "-1", "-2", "-3", "-4", "-5", "-6"], shown.Select(l => l.Text).Order(StringComparer.Ordinal));
+        var colours = shown.GroupBy(l => l.Text[0]).ToDictionary(g => g.Key, g => g.Select(l => l.Color with { A = 1f }).Distinct().Single());
+        Assert.Equal(Hex("#4FB892"), colours['+']);
+        Assert.Equal(Hex("#E86A6A"), colours['-']);
+
+        static ColorRgba Hex(string text) => ColorRgba.TryParseHex(text, out var colour) ? colour : throw new FormatException(text);
+    }
+
+    [Fact]
+    public void A_popup_rises_and_fades_over_its_time_and_one_nobody_shows_again_is_destroyed_at_the_end()
+    {
+        Boot();
+        var obj = _game.Scene.CreateObject("Popup", UiPointer.Find(_game.Scene, "InGameCanvas"));
+        var rect = obj.AddComponent<UIRect>();
+        rect.AnchoredPosition = new System.Numerics.Vector2(10f, 50f);
+        var label = obj.AddComponent<TextLabel>();
+        obj.AddComponent<TextPopup>();
+
+        _game.Host.RunFrames(1 + 24); // its first frame, then half of its 0.8 s
+
+        // Half-way: 1 - 0.5³ of the rise of 120 up (OutCubic), 1 - 0.5² of the alpha left (InQuad).
+        Assert.Equal(10f, rect.AnchoredPosition.X);
+        Assert.Equal(50f - 120f * 0.875f, rect.AnchoredPosition.Y, 0);
+        Assert.Equal(0.75f, label.Color.A, 1);
+        _game.Host.RunFrames(25);
+        Assert.True(obj.IsDestroyed);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
     public void The_counters_show_the_saved_total_and_a_new_total_reaches_the_start_and_success_counters_at_once()
     {
         _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
@@ -200,6 +273,29 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal(["40", "7", "40"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
         UI.OpenPanel<InGamePanel>();
         Assert.Equal("40", Shown<InGamePanel>());
+
+        // Closing the panel also brings the saved total back.
+        var inGame = UiPointer.Find(_game.Scene, "InGameCanvas/InGamePanel/CoinCounter/Count").GetComponent<TextLabel>()!;
+        inGame.SetText("7");
+        UI.ClosePanel<InGamePanel>();
+        Assert.Equal("40", inGame.Text);
+    }
+
+    [Fact]
+    public void The_coin_icons_show_the_pictures_of_the_settings()
+    {
+        SetUISetting("CoinImage", "Assets/Textures/coin-test.png");
+        SetUISetting("CoinOutlineImage", "Assets/Textures/coin-outline-test.png");
+
+        Boot();
+
+        string? Sprite(string path) => UiPointer.Find(_game.Scene, "InGameCanvas/" + path).GetComponent<ImageWidget>()!.Sprite?.Address;
+        Assert.All(new[] { "StartPanel", "InGamePanel", "SuccessPanel" }, panel =>
+        {
+            Assert.Equal("Assets/Textures/coin-test.png", Sprite(panel + "/CoinCounter/CoinIcon"));
+            Assert.Equal("Assets/Textures/coin-outline-test.png", Sprite(panel + "/CoinCounter/CoinOutline"));
+        });
+        Assert.Equal("Assets/Textures/coin-test.png", Sprite("SuccessPanel/GetButton/Button/Coin"));
     }
 
     [Fact]

@@ -7,6 +7,14 @@ using DatingRunner.Game.UI;
 
 namespace DatingRunner.Game.Tests.UI;
 
+/// <summary>A component whose method the get button's event can be bound to.</summary>
+public sealed class GetListenerProbe : Engine.Scenes.SceneComponent
+{
+    public List<string> Journal { get; set; } = new();
+
+    public void Heard() => Journal.Add("press heard");
+}
+
 /// <summary>
 /// The success panel's reward: one press of the get button flies the coins, banks the whole reward,
 /// runs the win's action, closes the panel and asks for the next level, in that order.
@@ -27,11 +35,16 @@ public sealed class RewardTests : IDisposable
 
     private static CoinPool Coins => (CoinPool)PoolManager.Instance.GetPool("CoinPool");
 
-    private RewardTests Boot(int reward = 10, int counter = 20, int poolSize = 20)
+    private RewardTests Boot(int reward = 10, int counter = 20, int poolSize = 20, Action<System.Text.Json.Nodes.JsonArray>? canvasChildren = null)
     {
         _game.Settings(s => s["GetCoin"] = reward);
         _game.EditAsset("Assets/Settings/UISettings.asset", s => s["CoinCounter"] = counter);
-        _game.EditSceneRoot("InGameCanvas", canvas => canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "CoinPool")!["components"]![1]!["_intCount"] = poolSize);
+        _game.EditSceneRoot("InGameCanvas", canvas =>
+        {
+            var children = canvas["children"]!.AsArray();
+            children.Single(c => (string?)c!["name"] == "CoinPool")!["components"]![1]!["_intCount"] = poolSize;
+            canvasChildren?.Invoke(children);
+        });
         _game.Boot();
         _game.RunUntilLevelOpen();
         _game.Host.RunFrames(2);
@@ -47,6 +60,8 @@ public sealed class RewardTests : IDisposable
 
     private void PressGet() => UiPointer.Tap(_game, GetButton);
 
+    private string Amount => UiPointer.Find(_game.Scene, GetButton + "/Amount").GetComponent<Engine.UI.TextLabel>()!.Text;
+
     private void RunUntilRewardEnds() => Assert.True(_game.Host.RunUntil(() => !GetItem.IsBusy, 10f), "the reward did not end");
 
     [Fact]
@@ -57,20 +72,35 @@ public sealed class RewardTests : IDisposable
         int levelStarts() => _game.Analytics.Lines.Count(l => l.Contains("\"event\":\"started\""));
         int startsBefore = levelStarts();
         Win(() => journal.Add($"action: panel shown {GetItem.IsShown}, level {Data.GetLevel()}, loads {levelStarts() - startsBefore}"));
-        Assert.Equal("10", UiPointer.Find(_game.Scene, GetButton + "/Amount").GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Equal("10", Amount);
         long pressed = _game.Scene.Time.FrameCount + 2;
+        var probe = _game.Scene.CreateObject("Probe").AddComponent<GetListenerProbe>();
+        probe.Journal = journal;
+        UIManager.Instance.GetSuccessGetButtonEvent().AddBinding(probe, nameof(GetListenerProbe.Heard));
 
         PressGet();
         RunUntilRewardEnds();
 
         // The save holds the next level from the press on; it is loaded after the action.
-        Assert.Equal(["action: panel shown True, level 1, loads 0"], journal);
+        Assert.Equal(["press heard", "action: panel shown True, level 1, loads 0"], journal);
         // 19 steps of 3 frames (0.035 s ends on the third), the last flight of 60, a step, half a second.
         Assert.Equal(1 + 19 * 3 + 1 + 60 + 3 + 30, _game.Scene.Time.FrameCount - pressed);
         Assert.Equal(1, Data.GetLevel());
         Assert.Equal(1, levelStarts() - startsBefore);
         _game.Host.RunFrames(10);
         Assert.False(GetItem.IsShown, "the success panel closed");
+    }
+
+    [Theory]
+    [InlineData(25, "25")]
+    [InlineData(0, "0")]
+    [InlineData(1000, "1000")]
+    public void The_button_shows_the_reward_of_the_settings(int reward, string shown)
+    {
+        Boot(reward);
+        Win();
+
+        Assert.Equal(shown, Amount);
     }
 
     [Fact]
@@ -286,6 +316,31 @@ public sealed class RewardTests : IDisposable
         // The banking's flight wait, a step, the reward in one step and a step; the sequence sees it end a frame later.
         Assert.Equal(1 + 60 + 3 + 3 + 1, _game.Scene.Time.FrameCount - pressed);
         Assert.Empty(_game.Haptics.Played);
+        Assert.DoesNotContain(SoundEffect.RewardFanfare, _game.Audio.Played);
+        _game.Host.RunFrames(120);
+        Assert.Equal(10, Data.GetCoin());
+    }
+
+    [Theory]
+    [InlineData("pool", "No coin pool is registered as \"CoinPool\"; the reward flies no coins.", 10)]
+    [InlineData("counter", "GetButton has no coin counter to bank the reward (_coinUiItem).", 0)]
+    public void A_reward_without_its_coin_pool_or_counter_says_so_and_still_ends(string missing, string error, int banked)
+    {
+        Boot(canvasChildren: children =>
+        {
+            if (missing == "pool") children.Single(c => (string?)c!["name"] == "CoinPool")!["components"]!.AsArray().RemoveAt(1);
+            else children.Single(c => (string?)c!["name"] == "SuccessPanel")!["children"]!.AsArray()
+                .Single(c => (string?)c!["name"] == "GetButton")!["components"]![2]!.AsObject().Remove("_coinUiItem");
+        });
+        Win();
+
+        PressGet();
+        RunUntilRewardEnds();
+        _game.Host.RunFrames(120);
+
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, error));
+        Assert.Equal(banked, Data.GetCoin());
+        Assert.Equal(1, Data.GetLevel());
     }
 
     [Fact]
@@ -313,6 +368,7 @@ public sealed class RewardTests : IDisposable
         RunUntilRewardEnds();
 
         Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "the action broke"));
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "The win's action"));
         Assert.Equal(1, Data.GetLevel());
         _game.Host.RunFrames(10);
         Assert.False(GetItem.IsShown);

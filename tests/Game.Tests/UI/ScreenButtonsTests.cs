@@ -1,4 +1,5 @@
 using DatingRunner.Game.Core;
+using DatingRunner.Game.Persistence;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
 
@@ -47,6 +48,7 @@ public sealed class ScreenButtonsTests : IDisposable
         Assert.Equal(["retry: start panel shown False"], probe.Heard);
         Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);
         Assert.Equal(loads + 1, LevelLoads());
+        Assert.Equal(0, DataManager.Instance.GetLevel()); // the same level again, not the next
         Assert.NotSame(first, _game.RunUntilLevelOpen(first));
         _game.Host.RunFrames(10);
         Assert.False(UIManager.Instance.FindItem<FailPanel, RetryButtonUIItem>()!.IsShown);

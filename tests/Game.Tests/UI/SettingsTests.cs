@@ -126,6 +126,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Every_press_in_the_menu_clicks_but_the_one_that_switches_the_effects_off()
+    {
+        var game = Boot();
+        game.Audio.Clear();
+
+        var clicks = new List<int>();
+        OpenSettings(game);
+        foreach (var press in new[] { Toggle("Music"), Toggle("Sound"), Toggle("Sound"), $"{Area}/Resume" })
+        {
+            clicks.Add(game.Audio.Played.Count);
+            UiPointer.Tap(game, press);
+        }
+        clicks.Add(game.Audio.Played.Count);
+
+        // The menu, the music off, the effects off (silent already), the effects on (heard at once), resume.
+        Assert.Equal([1, 2, 2, 3, 4], clicks);
+        Assert.All(game.Audio.Played, e => Assert.Equal(DatingRunner.Game.Services.SoundEffect.ButtonClick, e));
+    }
+
+    [Fact]
     public void Music_off_silences_the_loop_of_the_running_level_and_on_again_brings_it_back()
     {
         var game = Boot();
