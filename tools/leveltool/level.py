@@ -160,8 +160,9 @@ def tutorial():
                        components=[{"type": "UIRect", "AnchoredPosition": [0, -120], "SizeDelta": [960, 110]},
                                    {"type": "TextLabel", "Text": "Green doors are paid, red ones are locked.",
                                     "FontSize": 52, "Color": "#FFFFFF"}]),
+                   # Between the hint and the top of her head: the hand shows the drag without hiding her.
                    obj("Hand", id="tutorialHand", layer="UI",
-                       components=[{"type": "UIRect", "AnchoredPosition": [0, 300], "SizeDelta": [240, 240]},
+                       components=[{"type": "UIRect", "AnchoredPosition": [0, 150], "SizeDelta": [240, 240]},
                                    {"type": "ImageWidget", "Shape": asset("Assets/Shapes/Hand.asset"), "Color": "#FFFFFF"}]),
                ])
 

@@ -11,20 +11,22 @@ namespace DatingRunner.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class StartHintPlacementTests : IDisposable
 {
-    private const string Hint = "InGameCanvas/StartPanel/StartHint";
     private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
-    public void The_start_hint_lies_clear_of_her_and_the_pets_and_inside_the_screen()
+    [Theory]
+    [InlineData(3, "InGameCanvas/StartPanel/StartHint")]
+    [InlineData(0, "Level 0/Tutorial/Hand")]
+    [InlineData(0, "Level 0/Tutorial/Text")]
+    public void The_start_hint_and_the_tutorial_lie_clear_of_her_and_the_pets_and_inside_the_screen(int level, string hintPath)
     {
-        _game.WithSave(SaveTexts.At(3)).Boot();
+        _game.WithSave(SaveTexts.At(level)).Boot();
         _game.RunUntilLevelOpen();
         // Open and slid into its place.
         _game.Host.RunFrames(120);
 
-        var hint = UiPointer.Find(_game.Scene, Hint);
+        var hint = UiPointer.Find(_game.Scene, hintPath);
         Assert.True(hint.ActiveInHierarchy);
         var element = UIElement.Of(hint)!.Value;
         var rect = element.Rect;
@@ -57,7 +59,8 @@ public sealed class StartHintPlacementTests : IDisposable
 
     private static UICanvas CanvasOf(SceneObject obj)
     {
-        while (obj.Parent != null) obj = obj.Parent;
-        return obj.GetComponent<UICanvas>()!;
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetComponent<UICanvas>() is { } canvas) return canvas;
+        throw new InvalidOperationException($"{obj.Name} is not on a canvas.");
     }
 }
