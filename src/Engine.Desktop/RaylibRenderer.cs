@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly UiPass _ui;
     private readonly OverlayPass _overlay;
     private readonly ParticlePass _particles;
+    private readonly PictureHold _hold = new();
+    private readonly HeldPicture _picture = new();
     private long _drawCalls;
     private Image _capture;
     private bool _captureNext;
@@ -74,9 +76,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         _clock.End(mark);
 
-        var camera = _gather.Camera;
-        if (camera != null) DrawWorld(camera, screen);
-        else Clear(new Color(0, 0, 0, 255));
+        // Between a level hidden and the next one placed, the last picture stands in for the missing world.
+        var camera = _hold.Decide(scene, out bool held);
+        if (camera != null)
+        {
+            DrawWorld(camera, screen);
+            TakePicture(screen);
+        }
+        else if (!held || !DrawHeldPicture(screen)) Clear(new Color(0, 0, 0, 255));
 
         var canvases = _gather.Canvases;
         for (int i = 0; i < canvases.Count; i++) _ui.Draw(canvases[i], screen);
@@ -109,6 +116,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_capture.Data != null) Raylib.UnloadImage(_capture);
         _capture = Raylib.LoadImageFromScreen();
+    }
+
+    private void TakePicture(Vector2 screen)
+    {
+        long mark = _clock.Begin();
+        _picture.Take(screen);
+        _clock.End(mark);
+        _drawCalls++;
+    }
+
+    private bool DrawHeldPicture(Vector2 screen)
+    {
+        long mark = _clock.Begin();
+        bool drawn = _picture.Draw(screen);
+        _clock.End(mark);
+        if (drawn) _drawCalls++;
+        return drawn;
     }
 
     private void Clear(Color color)
@@ -249,6 +273,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_capture.Data != null) Raylib.UnloadImage(_capture);
+        _picture.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
         _builtMeshes.Dispose();

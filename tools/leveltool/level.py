@@ -36,8 +36,11 @@ def final_stage():
                 components=[{"type": "ConfettieController", "Camera": ref("stageCamera"),
                              "Groups": [{"Confs": [ref(n.replace(" ", "")) for n in g]} for g in groups]}],
                 children=[
-                    obj("StageCamera", id="stageCamera", active=False, position=[0, 3.0, -1.8], rotation=[16, 0, 0],
-                        components=[{"type": "ViewCamera", "FieldOfView": 50, "Priority": 10, "Background": "#FFD9E8"}]),
+                    # Back and up far enough to frame her, the pets, the arch and the heart from as far as the
+                    # follow camera was; the blend carries the view over from the follow camera.
+                    obj("StageCamera", id="stageCamera", active=False, position=[0, 5.6, -5.2], rotation=[20, 0, 0],
+                        components=[{"type": "ViewCamera", "FieldOfView": 52, "Priority": 10, "Background": "#FFD9E8"},
+                                    {"type": "CameraBlend", "Seconds": 0.9}]),
                     *[confetti(n, spots[n], *hues[n]) for g in groups for n in g]]),
             obj("EndPlace", id="endPlace", position=end),
             obj("Places", id="places",
@@ -157,8 +160,9 @@ def tutorial():
                        components=[{"type": "UIRect", "AnchoredPosition": [0, -120], "SizeDelta": [960, 110]},
                                    {"type": "TextLabel", "Text": "Green doors are paid, red ones are locked.",
                                     "FontSize": 52, "Color": "#FFFFFF"}]),
+                   # Between the hint and the top of her head: the hand shows the drag without hiding her.
                    obj("Hand", id="tutorialHand", layer="UI",
-                       components=[{"type": "UIRect", "AnchoredPosition": [0, 300], "SizeDelta": [240, 240]},
+                       components=[{"type": "UIRect", "AnchoredPosition": [0, 150], "SizeDelta": [240, 240]},
                                    {"type": "ImageWidget", "Shape": asset("Assets/Shapes/Hand.asset"), "Color": "#FFFFFF"}]),
                ])
 

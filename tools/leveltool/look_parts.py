@@ -113,7 +113,8 @@ def normal5(add):
     add("torso", part("Scarf", "Cylinder", "#26A69A", (0, 0.5, 0), (0.24, 0.05, 0.22)))
     add("torso", part("ScarfTail", "Box", "#26A69A", (0.05, 0.34, -0.15), (0.07, 0.26, 0.03), rot=(0, 0, -8)))
     add("torso", part("ScarfTail2", "Box", "#1F8A80", (-0.03, 0.37, -0.16), (0.07, 0.2, 0.03), rot=(0, 0, 10)))
-    add("head", arc("Hairband", "#FF80AB", 0.33, (0.05, 0.05, 0.05), pos=(0, 0.33, 0.02), rot=(-28, 0, 0)), headwear=True)
+    # Around the hair dome's own centre and a little wider, so that it lies on the hair all the way over.
+    add("head", arc("Hairband", "#FF80AB", 0.345, (0.05, 0.05, 0.05), pos=(0, 0.335, -0.05), rot=(-28, 0, 0)), headwear=True)
     for side in ("L", "R"):
         add("leg" + side, part("Sock", "Capsule", WHITE, (0, -0.6, 0), (0.16, 0.07, 0.16)))
 
@@ -285,8 +286,9 @@ def music_lover():
 
 def art_lover():
     beret = node("Beret", children=[
-        part("Cap", "Sphere", "#D32F2F", (0.05, 0.6, -0.03), (0.58, 0.14, 0.58), rot=(8, 0, -12)),
-        part("Stem", "Cylinder", "#B71C1C", (0.07, 0.68, -0.03), (0.04, 0.03, 0.04), rot=(0, 0, -12))])
+        # High and thick enough that its top stays over the hair dome and the bangs however it tilts.
+        part("Cap", "Sphere", "#D32F2F", (0.05, 0.65, -0.03), (0.6, 0.16, 0.6), rot=(8, 0, -12)),
+        part("Stem", "Cylinder", "#B71C1C", (0.07, 0.75, -0.03), (0.04, 0.03, 0.04), rot=(0, 0, -12))])
     brush = node("PaintBrush", scale=1.5, children=[
         part("Handle", "Cylinder", "#C28E5C", (0, -0.02, 0.08), (0.025, 0.12, 0.025), rot=(60, 0, 0)),
         part("Ferrule", "Cylinder", "#BDBDBD", (0, -0.07, 0.17), (0.03, 0.03, 0.03), rot=(60, 0, 0)),
@@ -376,9 +378,10 @@ def nba_fan():
         part("SeamA", "Cylinder", "#3A2414", (0, 0, 0), (0.268, 0.008, 0.268)),
         part("SeamB", "Cylinder", "#3A2414", (0, 0, 0), (0.268, 0.008, 0.268), rot=(0, 0, 90)),
         part("SeamC", "Cylinder", "#3A2414", (0, 0, 0), (0.268, 0.008, 0.268), rot=(90, 0, 0))])
+    # Above the eyes, wide of the hair dome and long enough at the back to go round the ponytail's root.
     band = node("Sweatband", children=[
-        part("Band", "Cylinder", "#E53935", (0, 0.47, -0.03), (0.66, 0.05, 0.66)),
-        part("Stripe", "Cylinder", WHITE, (0, 0.47, -0.03), (0.665, 0.015, 0.665))])
+        part("Band", "Cylinder", "#E53935", (0, 0.42, -0.07), (0.67, 0.05, 0.77)),
+        part("Stripe", "Cylinder", WHITE, (0, 0.42, -0.07), (0.675, 0.015, 0.775))])
     return [("handL", ball, "handL"), ("head", band, None)]
 
 

@@ -19,18 +19,18 @@ public sealed class ViewRegistry
     /// The camera that draws: of the enabled cameras on objects active in the hierarchy, the one with the
     /// highest <see cref="ViewCamera.Priority"/>, the first in hierarchy order among equals; or none.
     /// </summary>
-    public ViewCamera? ActiveCamera
+    public ViewCamera? ActiveCamera => ActiveCameraBesides(null);
+
+    /// <summary>The camera that would draw if <paramref name="left"/> were off: the one a camera switched on takes over from.</summary>
+    public ViewCamera? ActiveCameraBesides(ViewCamera? left)
     {
-        get
+        ViewCamera? best = null;
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            ViewCamera? best = null;
-            for (int i = 0; i < _cameras.Count; i++)
-            {
-                var camera = _cameras[i];
-                if (camera.IsActiveAndEnabled && (best == null || DrawsInstead(camera, best))) best = camera;
-            }
-            return best;
+            var camera = _cameras[i];
+            if (camera != left && camera.IsActiveAndEnabled && (best == null || DrawsInstead(camera, best))) best = camera;
         }
+        return best;
     }
 
     /// <summary>

@@ -100,17 +100,19 @@ public sealed class GirlEvents : SceneComponent
             Log.Error($"{DisplayName}: the run ended without a final stage (FinalObj with the confetti and the end place); nothing is won.");
             return;
         }
+        var anim = _girlController.GetAnimatorController();
+        var dancer = anim != null ? anim.SceneObject : _girlController.SceneObject;
         var conf = final.Children[0].GetComponent<ConfettieController>();
         if (conf != null)
         {
+            // The stage camera blends in from the follow camera and keeps at least its distance from her.
+            if (conf.Camera?.GetComponent<CameraBlend>() is { } blend) blend.Subject = dancer;
             conf.Camera?.SetActive(true);
             StartRoutine(conf.OpenConfetties());
         }
-        var anim = _girlController.GetAnimatorController();
         HapticManager.Instance.CallSuccess();
         Services.Audio.Play(SoundEffect.Finish);
         var p = final.Children[1].Position;
-        var dancer = anim != null ? anim.SceneObject : _girlController.SceneObject;
         float y = dancer.Position.Y;
         var end = new Vector3(p.X, y, p.Z);
         Tween.Move(dancer, end, FinishMoveSeconds);

@@ -1,0 +1,82 @@
+using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Tests.Scenes;
+using DatingRunner.Engine.Tests.Support;
+
+namespace DatingRunner.Engine.Tests.Rendering;
+
+/// <summary>The last picture standing in while no camera is ready, as the headless renderer counts it.</summary>
+public sealed class PictureHoldTests : IDisposable
+{
+    private readonly EngineFixture _fixture = new();
+    private readonly HeadlessHost _host;
+    private readonly ViewCamera _camera;
+
+    public PictureHoldTests()
+    {
+        _host = _fixture.CreateHost();
+        _camera = _host.Scene.CreateObject("Camera").AddComponent<ViewCamera>();
+        _host.Scene.CreateObject("Box").AddComponent<MeshRenderer>();
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private CountingRenderer Renderer => _host.Renderer;
+
+    [Fact]
+    public void A_camera_draws_from_its_first_started_frame_and_a_new_one_is_covered_by_the_last_picture_until_it_starts()
+    {
+        _host.RunFrames(2);
+        Assert.Same(_camera, Renderer.LastCamera);
+        Assert.Equal(0, Renderer.FramesHeld);
+
+        // Switched on during a frame, after the start step: placed by its components only from the next frame on.
+        var stage = _host.Scene.CreateObject("Stage").AddComponent<ViewCamera>();
+        stage.Priority = 5;
+        stage.SceneObject.SetActive(false);
+        _host.Scene.CreateObject("Switch").AddComponent<ScriptProbe>().WhenFrame = p => stage.SceneObject.SetActive(true);
+        _host.RunFrame();
+        Assert.Null(Renderer.LastCamera);
+        Assert.Equal(1, Renderer.FramesHeld);
+        _host.RunFrame();
+        Assert.Same(stage, Renderer.LastCamera);
+        Assert.Equal(0, Renderer.EmptyFrames);
+    }
+
+    [Fact]
+    public void Without_any_camera_the_picture_is_held_for_a_second_then_the_screen_draws_without_a_world()
+    {
+        _host.RunFrames(2);
+        _camera.SceneObject.SetActive(false);
+
+        _host.RunFrames(60);
+        Assert.Equal(60, Renderer.FramesHeld);
+        Assert.Equal(0, Renderer.EmptyFrames);
+
+        // A loading screen that stays up is drawn, not hidden behind an old picture.
+        _host.RunFrames(3);
+        Assert.Equal(60, Renderer.FramesHeld);
+        Assert.Equal(3, Renderer.EmptyFrames);
+
+        // Back: drawn at once, and a later gap is held again.
+        _camera.SceneObject.SetActive(true);
+        _host.RunFrames(2);
+        _camera.SceneObject.SetActive(false);
+        _host.RunFrame();
+        Assert.Equal(61, Renderer.FramesHeld);
+    }
+
+    [Fact]
+    public void Nothing_is_held_before_a_world_was_drawn_and_a_camera_over_no_mesh_is_an_empty_frame()
+    {
+        _camera.SceneObject.SetActive(false);
+        _host.RunFrames(2);
+        Assert.Equal((0, 2), (Renderer.FramesHeld, Renderer.EmptyFrames));
+
+        _camera.SceneObject.SetActive(true);
+        _host.Scene.Roots.Single(o => o.Name == "Box").SetActive(false);
+        _host.RunFrames(2);
+        Assert.Equal(0, Renderer.FramesHeld);
+        Assert.Equal(4, Renderer.EmptyFrames);
+    }
+}
