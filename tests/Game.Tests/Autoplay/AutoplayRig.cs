@@ -35,6 +35,9 @@ public sealed class AutoplayRig : IDisposable
     /// <summary>The questions each level played asked, in order.</summary>
     public List<int> QuestionCounts { get; } = new();
 
+    /// <summary>Called after every frame played, to watch what it showed.</summary>
+    public Action? EachFrame { get; set; }
+
     private LevelController? _watched;
     private int _level = -1;
     private int _answered;
@@ -57,6 +60,7 @@ public sealed class AutoplayRig : IDisposable
             Game.Host.RunFrame();
             WatchLevel();
             WatchDoors();
+            EachFrame?.Invoke();
         }
         return stop;
     }
