@@ -17,7 +17,6 @@ namespace DatingRunner.Engine.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const float ReferenceHeight = 1920f;
 
     private readonly SceneGather _gather = new();
     private readonly BackendClock _clock;
@@ -245,12 +244,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawWorldLabels(ViewCamera camera, Vector2 screen)
     {
         var labels = _gather.WorldLabels;
-        float scale = screen.Y / ReferenceHeight;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
-            _text.DrawCentred(label, ScreenSpace.ScreenToWindow(point, screen.Y), label.FontSize * scale);
+            if (WorldLabelPlacement.TryPlace(label, camera, screen, out var box)) _text.DrawCentred(label, box.Centre, box.PixelSize);
         }
     }
 

@@ -10,6 +10,14 @@ TRACK_TOP = TRACK_THICKNESS * 0.5  # the spline lies at y 0; the wall lifts the 
 BAND = 0.9  # half-width the girl's body may slide within
 DOOR_Z = -0.8
 DOOR_WIDTH = 1.3
+POST_WIDTH = 0.12
+POST_OFFSET = 0.12  # a door's post stands this far out past its collider's outer side
+# Door names: a line height of at least 58 of 1920 (capitals about 16 px tall at 540 x 960), growing
+# with its projected height of 0.7 world units as she nears, up to 110.
+NAME_SIZE = 58
+NAME_WORLD_HEIGHT = 0.7
+NAME_MAX_SIZE = 110
+NAME_HEIGHT = 2.75
 ENTRANCE_Z = -6.0
 EXIT_Z = 3.0
 PICKUP_HEIGHT = 0.7

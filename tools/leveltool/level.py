@@ -214,7 +214,8 @@ def level(p, questions):
                 components=[{"type": "DirectionalLight", "Color": "#FFF4E0", "Intensity": 1.0, "Ambient": "#6A6478"}]),
             obj("Camera", components=[{"type": "ViewCamera", "FieldOfView": 60, "Background": palette["sky"]},
                                       {"type": "FollowCamera", "Target": ref("girl"), "Offset": [0, 7.0, -7.0],
-                                       "LookOffset": [0, 0.5, 7.0], "Damping": 5, "LookDamping": 8}]),
+                                       "LookOffset": [0, 0.5, 7.0], "Damping": 5, "LookDamping": 8},
+                                      {"type": "ForkLookAhead"}]),
             # Wide enough for a track that drifts to one side at every fork, long enough for the longest run.
             obj("Ground", position=[0, -0.02, round(length / 2 - 20, 1)], scale=[160, 1, round(length + 60)],
                 components=[mesh("Plane", palette["ground"])]),

@@ -5,7 +5,7 @@ import math
 import random
 
 from .data import (
-    BAND, DOOR_WIDTH, DOOR_Z, ENTRANCE_TAG, ENTRANCE_Z, EXIT_TAG, EXIT_Z, MONEY_TAG, PICKUP_HEIGHT,
+    BAND, DOOR_WIDTH, DOOR_Z, NAME_HEIGHT, NAME_MAX_SIZE, NAME_SIZE, NAME_WORLD_HEIGHT, POST_OFFSET, POST_WIDTH, ENTRANCE_TAG, ENTRANCE_Z, EXIT_TAG, EXIT_Z, MONEY_TAG, PICKUP_HEIGHT,
     SHAPES, TRACK_MATERIAL, TRACK_THICKNESS, TRACK_TOP, TRACK_WIDTH, material_addresses, shape_points)
 from .documents import asset, mesh, obj, ref, rounded, trigger_box
 
@@ -213,10 +213,18 @@ def branch(prefix, side, shape, character, p):
 
 def door(prefix, side, palette):
     """A door: its trigger collider and its way on one object tagged like the door, with its frame,
-    trait name, price tag and lock below it."""
+    trait name, price tag and lock below it. The two doors of a fork share one frame: a post at each
+    outer side and no post between them, where a girl who does not steer walks through."""
     sign = -1 if side == "Left" else 1
     x = sign * DOOR_WIDTH / 2
     half = DOOR_WIDTH / 2
+    # The post stands out past the door's collider, clear of a girl at the edge of her band.
+    post = half + POST_OFFSET
+    # Both names float at one height over their doors; on the screen the left one stacks over the right.
+    name = {"type": "TextLabel", "World": True, "Text": "", "FontSize": NAME_SIZE, "WorldHeight": NAME_WORLD_HEIGHT,
+            "MaxFontSize": NAME_MAX_SIZE, "KeepOnScreen": True, "Color": "#FFFFFF", "Outline": "#7A3E6A"}
+    if side == "Left":
+        name["StackOver"] = ref(f"{prefix}RightText", "TextLabel")
     return obj(f"{side}Door", id=f"{prefix}{side}Door", tag=f"{side}WayTag", position=[x, TRACK_TOP, DOOR_Z],
                components=[
                    trigger_box([DOOR_WIDTH, 2.4, 0.3], [0, 1.2, 0]),
@@ -224,20 +232,18 @@ def door(prefix, side, palette):
                     "_runner": {"RunnerWall": ref(f"{prefix}{side}Branch", "SplineRunnerOnTheWall")},
                     "_text": ref(f"{prefix}{side}Text", "TextLabel"),
                     "_tag": ref(f"{prefix}{side}PriceTag", "MeshRenderer"),
-                    "_green": "#55D17A", "_red": "#F0566A"}],
+                    "_green": "#55D17A", "_red": "#F0566A"},
+                   {"type": "ChosenDoorLook", "Lock": ref(f"{prefix}{side}Lock"), "LockShape": ref(f"{prefix}{side}LockShape")}],
                children=[
-                   obj("Post Out", position=[sign * half, 1.1, 0], scale=[0.12, 2.2, 0.12],
+                   obj("Post", position=[sign * post, 1.1, 0], scale=[POST_WIDTH, 2.2, POST_WIDTH],
                        components=[mesh("Cylinder", "#FFFFFF")]),
-                   obj("Post In", position=[-sign * half, 1.1, 0], scale=[0.12, 2.2, 0.12],
-                       components=[mesh("Cylinder", "#FFFFFF")]),
-                   obj("Lintel", position=[0, 2.25, 0], scale=[DOOR_WIDTH + 0.12, 0.16, 0.16],
+                   obj("Lintel", position=[round(sign * (POST_OFFSET + POST_WIDTH / 2) / 2, 3), 2.25, 0],
+                       scale=[DOOR_WIDTH + POST_OFFSET + POST_WIDTH / 2, 0.16, 0.16],
                        components=[mesh("Box", palette["lintel"])]),
                    obj("Threshold", position=[0, 0.02, 0], scale=[DOOR_WIDTH - 0.1, 0.04, 0.5],
                        components=[mesh("Box", "#C9E8FF" if side == "Left" else "#FFD6E8")]),
-                   # Staggered, so that two long trait names side by side stay readable.
-                   obj("Name", id=f"{prefix}{side}Text", position=[0, 2.9 if side == "Left" else 2.5, 0],
-                       components=[{"type": "TextLabel", "World": True, "Text": "", "FontSize": 36,
-                                    "Color": "#FFFFFF", "Outline": "#7A3E6A"}]),
+                   obj("Name", id=f"{prefix}{side}Text", position=[0, NAME_HEIGHT, 0],
+                       components=[name, {"type": "DoorNameFade"}]),
                    obj("PriceTag", id=f"{prefix}{side}Price", position=[0, 1.75, -0.06],
                        children=[
                            obj("Plate", id=f"{prefix}{side}PriceTag", scale=[0.9, 0.42, 0.05],
@@ -246,10 +252,10 @@ def door(prefix, side, palette):
                                components=[{"type": "TextLabel", "World": True, "Text": "", "FontSize": 40,
                                             "Color": "#FFFFFF", "Outline": "#2E6B3F"}])]),
                    obj("Lock", id=f"{prefix}{side}Lock", active=False, position=[0, 1.1, -0.12],
-                       children=[
+                       children=[obj("Shape", id=f"{prefix}{side}LockShape", children=[
                            obj("Body", scale=[0.5, 0.42, 0.16], components=[mesh("Box", "#8A7F99")]),
                            obj("Shackle", position=[0, 0.3, 0], rotation=[90, 0, 0], scale=[0.3, 0.06, 0.3],
-                               components=[mesh("Cylinder", "#B9B1C4")])])])
+                               components=[mesh("Cylinder", "#B9B1C4")])])])])
 
 
 def track_part(prefix, shape_name, p, character=None, position=(0, 0, 0)):

@@ -37,13 +37,19 @@ public sealed class FollowCamera : SceneComponent
     /// <summary>The same for the point looked at.</summary>
     public float LookDamping = 10f;
 
+    /// <summary>
+    /// A world offset added to the point looked at, kept apart from <see cref="LookOffset"/>: what a
+    /// component that looks ahead (along a curve, say) writes each frame. Zero by default.
+    /// </summary>
+    public Vector3 LookShift;
+
     public override int ExecutionOrder => Order;
 
     /// <summary>Where the camera is heading now, for the current target placement.</summary>
     public Vector3 DesiredPosition => Target == null ? SceneObject.Position : Target.Position + Turn(Offset, Target);
 
     /// <summary>The point the camera is heading to look at.</summary>
-    public Vector3 DesiredLookPoint => Target == null ? _look : Target.Position + Turn(LookOffset, Target);
+    public Vector3 DesiredLookPoint => Target == null ? _look : Target.Position + Turn(LookOffset, Target) + LookShift;
 
     /// <summary>Puts the camera at its desired place at once, looking at the desired point.</summary>
     public void Snap()

@@ -50,6 +50,22 @@ public sealed class TextLabel : SceneComponent
 
     public bool World;
 
+    /// <summary>
+    /// A world label's line height in world units: drawn at its projected height, never below
+    /// <see cref="FontSize"/> nor above <see cref="MaxFontSize"/>, so it grows as the camera nears.
+    /// 0 keeps the label at <see cref="FontSize"/>.
+    /// </summary>
+    public float WorldHeight;
+
+    /// <summary>The largest line height of a world label that grows (<see cref="WorldHeight"/>), in reference units.</summary>
+    public float MaxFontSize = 160f;
+
+    /// <summary>Whether a world label is moved inside the screen, whole, where its point projects near an edge.</summary>
+    public bool KeepOnScreen;
+
+    /// <summary>A world label drawn below this one: where the two would overlap, this one is raised above it.</summary>
+    public TextLabel? StackOver;
+
     /// <summary>An outline drawn around the glyphs for legibility over the scene; alpha 0 draws none.</summary>
     public ColorRgba Outline = ColorRgba.Clear;
 
