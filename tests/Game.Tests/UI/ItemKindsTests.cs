@@ -113,7 +113,7 @@ public sealed class ItemKindsTests : IDisposable
         }
 
         // 160 to the right in 0.6 s and back in 0.6 s: the same place every 72 frames, on and on.
-        Assert.All(seen, p => Assert.Equal(20f, p.Y));
+        Assert.All(seen, p => Assert.Equal(-10f, p.Y)); // its place in the scene, which the sway leaves alone
         Assert.InRange(seen.Min(p => p.X), 0f, 1f);
         Assert.InRange(seen.Max(p => p.X), 159f, 160f);
         for (int i = 72; i < seen.Count; i++) Assert.Equal(seen[i - 72].X, seen[i].X, 2);
