@@ -52,10 +52,8 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         Press(FingerX, FingerY);
         Thread.Sleep(1000);
         double before = GirlX(Shot("run"));
-        Drag(FingerX, FingerX - 130);
-        double left = GirlX(Shot("left"));
-        Drag(FingerX - 60, FingerX + 130);
-        double right = GirlX(Shot("right"));
+        double left = GirlX(Drag(FingerX, FingerX - 130, "left"));
+        double right = GirlX(Drag(FingerX - 60, FingerX + 130, "right"));
         output.WriteLine($"her middle: {before:F0} px at the start of the run, {left:F0} after the drag left, {right:F0} after the drag right");
         Assert.True(left < before - 20, $"the drag left did not move her left: {before:F0} then {left:F0}");
         Assert.True(right > left + 40, $"the drag right did not move her right: {left:F0} then {right:F0}");
@@ -104,7 +102,9 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         _display.Xdotool("mouseup", "1");
     }
 
-    private void Drag(int fromX, int toX)
+    // The picture is taken while the finger is still down: she has slid with it, and the follow camera,
+    // which eases after her (and may look ahead to the next fork), has not caught up with her yet.
+    private PngImage Drag(int fromX, int toX, string name)
     {
         Move(fromX, FingerY);
         _display!.Xdotool("mousedown", "1");
@@ -115,8 +115,10 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(50);
         }
         Thread.Sleep(300);
+        var shot = Shot(name);
         _display.Xdotool("mouseup", "1");
         Thread.Sleep(300);
+        return shot;
     }
 
     private void Move(int x, int y) =>
