@@ -187,19 +187,20 @@ public sealed class ItemKindsTests : IDisposable
     }
 
     [Fact]
-    public void The_counters_show_the_saved_total_and_a_new_total_reaches_the_start_and_success_counters_at_once()
+    public void The_bank_counters_show_the_saved_total_a_new_total_reaches_them_at_once_and_the_run_counter_keeps_her_money()
     {
         _game.WithSave(SaveTexts.Fresh.Replace("""{"Key":"Coin","Value":0}""", """{"Key":"Coin","Value":35}"""));
         Boot();
         string Shown<T>() where T : ToolPanel => UI.FindItem<T, CoinUIItem>()!.Text!.Text;
-        Assert.Equal(["35", "35", "35"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
+        // These plain levels have no girl: the run counter shows no money of hers, and never the bank.
+        Assert.Equal(["35", "0", "35"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
         UI.FindItem<InGamePanel, CoinUIItem>()!.Text!.SetText("7"); // the character's money during a run
 
         DataManager.Instance.SetCoin(40);
 
         Assert.Equal(["40", "7", "40"], new[] { Shown<StartPanel>(), Shown<InGamePanel>(), Shown<SuccessPanel>() });
         UI.OpenPanel<InGamePanel>();
-        Assert.Equal("40", Shown<InGamePanel>());
+        Assert.Equal("7", Shown<InGamePanel>());
     }
 
     [Fact]
