@@ -9,7 +9,7 @@ namespace DatingRunner.Game.UI;
 public static class TextLines
 {
     /// <summary>The assumed advance of a glyph, as a share of the font size.</summary>
-    public const float Advance = 0.56f;
+    public const float Advance = 0.42f;
 
     /// <summary>Lines of <paramref name="text"/> at <paramref name="fontSize"/> wrapped to <paramref name="width"/> (0 for no text).</summary>
     public static int Count(ReadOnlySpan<char> text, float fontSize, float width)

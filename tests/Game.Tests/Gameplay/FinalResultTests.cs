@@ -118,10 +118,10 @@ public sealed class FinalResultTests : IDisposable
     [InlineData("", 48, 860, 0)]
     [InlineData("Short.", 48, 860, 1)]
     [InlineData("One\nTwo", 48, 860, 2)]
-    // 860 / (48 * 0.56) = 31 glyphs a line: 31 fit, 32 do not, and a word never splits.
-    [InlineData("aaaaaaaaaaaaaaa bbbbbbbbbbbbbbb", 48, 860, 1)]
-    [InlineData("aaaaaaaaaaaaaaa bbbbbbbbbbbbbbbb", 48, 860, 2)]
-    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", 48, 860, 1)]
+    // 860 / (48 * 0.42) = 42 glyphs a line: 42 fit, 43 do not, and a word never splits.
+    [InlineData("aaaaaaaaaaaaaaaaaaaa bbbbbbbbbbbbbbbbbbbbb", 48, 860, 1)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaa bbbbbbbbbbbbbbbbbbbbbb", 48, 860, 2)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", 48, 860, 1)]
     public void Lines_break_at_spaces_as_many_words_to_a_line_as_fit(string text, float size, float width, int lines)
     {
         Assert.Equal(lines, TextLines.Count(text, size, width));
