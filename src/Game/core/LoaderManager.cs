@@ -15,6 +15,14 @@ public sealed class LoaderManager : ToolSingleton<LoaderManager>
     /// <summary>The start-up routines as they ran, in order.</summary>
     public IReadOnlyList<BootStep> BootSteps => _bootSteps;
 
+    private int _stepCount;
+
+    /// <summary>
+    /// The share of the boot done, from 0 to 1: the start-up routines that have ended, and the first
+    /// level's load as one step more, of all of them.
+    /// </summary>
+    public float Progress => BootFinished ? 1f : _stepCount == 0 ? 0f : _bootSteps.Count / (_stepCount + 1f);
+
     /// <summary>True once the first level is open and the loading screen is gone.</summary>
     public bool BootFinished { get; private set; }
 
@@ -24,7 +32,9 @@ public sealed class LoaderManager : ToolSingleton<LoaderManager>
     {
         yield return null;
 
-        foreach (var manager in ManagerTypes.BootOrder())
+        var managers = ManagerTypes.BootOrder();
+        _stepCount = managers.Length;
+        foreach (var manager in managers)
         {
             var routine = StartRoutine(manager.Initialize());
             yield return routine;

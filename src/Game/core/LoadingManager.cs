@@ -6,7 +6,10 @@ using DatingRunner.Engine.UI;
 
 namespace DatingRunner.Game.Core;
 
-/// <summary>The loading screen: shown from the very first frame, its label cycling "Loading." to "Loading....".</summary>
+/// <summary>
+/// The loading screen: shown from the very first frame, its label cycling "Loading." to "Loading....",
+/// its bar filling with the boot's steps as they end.
+/// </summary>
 public sealed class LoadingManager : ToolSingleton<LoadingManager>
 {
     public const string LoadFailedText = "Level could not be loaded";
@@ -15,6 +18,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
 
     [SceneField] private TextLabel? _loadingText = null;
     [SceneField] private SceneObject? _canvas = null;
+    [SceneField] private ImageWidget? _loadingFill = null;
     private Routine? _cor;
     private WaitForSeconds _waitForSecond = null!;
 
@@ -24,6 +28,12 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
         if (_canvas == null) Log.Error("There is no canvas object.");
         _waitForSecond = new WaitForSeconds(_loadingAnimationTime);
         _canvas?.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        // The boot's own step count is read each frame: the bar never runs back, and fills whole at the end.
+        if (_loadingFill != null) _loadingFill.FillAmount = MathF.Max(_loadingFill.FillAmount, LoaderManager.Instance?.Progress ?? 0f);
     }
 
     public override IEnumerator Initialize()
@@ -52,6 +62,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
     /// <summary>Hides the loading screen and stops its animation.</summary>
     public void KillLoadingScene()
     {
+        if (_loadingFill != null) _loadingFill.FillAmount = 1f;
         _canvas?.SetActive(false);
         StopRoutine(_cor);
     }

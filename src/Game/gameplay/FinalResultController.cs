@@ -9,7 +9,8 @@ namespace DatingRunner.Game.Gameplay;
 
 /// <summary>
 /// The result on the success panel: a compatibility rate drawn from 0 to 99, its fill, the verdict of
-/// its range and, for every trait the girl collected, that verdict's sentence.
+/// its range and, for every trait the girl collected, that verdict's sentence, under a headline of the
+/// same range. The card grows or shrinks to its sentences, down to a smaller font when they are many.
 /// </summary>
 public sealed class FinalResultController : UIItem
 {
@@ -17,9 +18,24 @@ public sealed class FinalResultController : UIItem
     public const string NormalVerdict = "A harmonious relationship is at hand.";
     public const string GoodVerdict = "You will be a great lover!";
 
+    public const string BadHeadline = "Not Meant to Be";
+    public const string NormalHeadline = "Worth a Try";
+    public const string GoodHeadline = "It's a Match!";
+
+    // The smallest the sentences get when many do not fit the tallest card: 19 px in a 540 x 960 window.
+    private const float MinFontSize = 38f;
+    // Room under the sentences, to the card's edge.
+    private const float BottomMargin = 56f;
+
     public TextLabel? ResultText;
     public TextLabel? RateText;
     public ImageWidget? FillImage;
+
+    [SceneField] private TextLabel? _headline = null;
+    // The tallest the card may grow, so that it stays clear of the button under it.
+    [SceneField] private float _maxHeight = 1150f;
+
+    private float _fontSize;
 
     private readonly StringBuilder _text = new();
 
@@ -49,6 +65,26 @@ public sealed class FinalResultController : UIItem
                 if (line.Length > 0) _text.Append('\n').Append(line);
             }
         ResultText?.SetText(_text.ToString());
+        _headline?.SetText(rate < 30 ? BadHeadline : rate < 60 ? NormalHeadline : GoodHeadline);
+        FitCard();
+    }
+
+    // The sentences' block as tall as its lines, and the card down to just under it.
+    private void FitCard()
+    {
+        if (ResultText?.GetComponent<UIRect>() is not { } textRect || GetComponent<UIRect>() is not { } card) return;
+        if (_fontSize <= 0f) _fontSize = ResultText.FontSize;
+        float top = textRect.AnchoredPosition.Y, width = textRect.SizeDelta.X;
+        float size = _fontSize;
+        float height = TextLines.Count(ResultText.Chars, size, width) * size;
+        while (size > MinFontSize && top + height + BottomMargin > _maxHeight)
+        {
+            size = MathF.Max(MinFontSize, size - 2f);
+            height = TextLines.Count(ResultText.Chars, size, width) * size;
+        }
+        ResultText.FontSize = size;
+        textRect.SizeDelta = textRect.SizeDelta with { Y = height };
+        card.SizeDelta = card.SizeDelta with { Y = top + height + BottomMargin };
     }
 
     private static string TraitToBadText(TraitEnum trait) => trait switch

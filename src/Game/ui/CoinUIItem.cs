@@ -4,6 +4,7 @@ using DatingRunner.Engine.Routines;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
 using DatingRunner.Game.Core;
+using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Persistence;
 
 namespace DatingRunner.Game.UI;
@@ -11,7 +12,9 @@ namespace DatingRunner.Game.UI;
 /// <summary>
 /// The coin counter: the saved total, short gain and loss popups, and the banking of a level reward,
 /// which goes into the save whole at once and is then counted up on the counter in steps, so that the
-/// number visibly counts up. The steps add up to the reward.
+/// number visibly counts up. The steps add up to the reward. The in-game counter is the other kind
+/// (<c>_runMoney</c>): it shows the girl's money on the run, never the bank, so the two numbers are
+/// never one pill's.
 /// </summary>
 public sealed class CoinUIItem : UIItem
 {
@@ -19,6 +22,9 @@ public sealed class CoinUIItem : UIItem
     [SceneField] private ImageWidget? _coinOutlineImage = null;
 
     [SceneField] private TextLabel? _text = null;
+
+    // The counter of the girl's money on a run (the in-game one), with a look of its own; the others show the bank.
+    [SceneField] private bool _runMoney = false;
 
     [SceneField] private SceneObject? _coinHolder = null;
     [SceneField] private SceneDocument? _posText = null;
@@ -75,10 +81,18 @@ public sealed class CoinUIItem : UIItem
         SetText();
     }
 
-    /// <summary>Shows the saved total, less what a banking has still to count up.</summary>
+    /// <summary>
+    /// Shows the saved total, less what a banking has still to count up; the run's counter shows the
+    /// current girl's money instead (and keeps what it shows while there is no girl).
+    /// </summary>
     public void SetText()
     {
         if (_text == null) return;
+        if (_runMoney)
+        {
+            if (InGameManager.Instance?.CurrentLevel?.Girl is { } girl) _text.SetNumber(girl.GetData());
+            return;
+        }
         long coin = (_dataManager ??= DataManager.Instance).GetCoin();
         if (_banker is { IsRunning: true })
         {
@@ -174,6 +188,8 @@ public sealed class CoinUIItem : UIItem
 
     private void CreatePopup(TextPopupPool? pool, string sign, int amount)
     {
+        // A free door takes nothing, and a popup of nothing would read "-0".
+        if (amount == 0) return;
         if (pool == null)
         {
             Log.Error($"{SceneObject.Name} has no popups to show (_posText, _negText, _coinHolder).");

@@ -1,4 +1,5 @@
 using DatingRunner.Engine.Assets;
+using DatingRunner.Engine.UI;
 using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Tests.Support;
 using DatingRunner.Game.UI;
@@ -107,6 +108,66 @@ public sealed class FinalResultTests : IDisposable
         Assert.Equal(99, rates.Max());
         Assert.Equal(int.Parse(Result.RateText!.Text[1..]) / 100f, Result.FillImage!.FillAmount);
     }
+
+    [Theory]
+    [InlineData(0, "Not Meant to Be")]
+    [InlineData(29, "Not Meant to Be")]
+    [InlineData(30, "Worth a Try")]
+    [InlineData(59, "Worth a Try")]
+    [InlineData(60, "It's a Match!")]
+    [InlineData(99, "It's a Match!")]
+    public void The_headline_follows_the_range_of_the_verdict(int rate, string headline)
+    {
+        Result.WriteResult(rate);
+
+        Assert.Equal(headline, Headline.Text);
+    }
+
+    public static TheoryData<int, TraitEnum[]> Cards => new()
+    {
+        { 12, [] },
+        { 40, [TraitEnum.Good] },
+        { 75, [TraitEnum.Smart, TraitEnum.Vegan, TraitEnum.CatPerson] },
+        // The longest sentences, five of them: the most a level asks.
+        { 5, [TraitEnum.MorningBird, TraitEnum.Beautiful, TraitEnum.FamilyOriented, TraitEnum.CareerMinded, TraitEnum.NonVegan] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_card_holds_its_sentences_wrapped_at_a_size_read_at_arms_length_with_no_gap_below(int rate, TraitEnum[] traits)
+    {
+        GiveTraits(traits);
+        Result.SceneObject.SetActive(true);
+
+        Result.WriteResult(rate);
+
+        var card = UIElement.Of(Result.SceneObject)!.Value.Rect;
+        var text = UIElement.Of(Result.ResultText!.SceneObject)!.Value.Rect;
+        var label = Result.ResultText!;
+        // At 540 x 960 the canvas is drawn at half its reference size.
+        Assert.True(label.FontSize * 0.5f >= 18f, $"the sentences are {label.FontSize * 0.5f} px at 540 x 960");
+        Assert.True(text.X >= card.X && text.X + text.Z <= card.X + card.Z, "the sentences run outside the card's sides");
+        Assert.True(text.Y >= card.Y && text.Y + text.W <= card.Y + card.W, "the sentences run below the card");
+        Assert.Equal(TextLines.Count(label.Chars, label.FontSize, text.Z) * label.FontSize, text.W, 0.01f);
+        Assert.InRange(card.Y + card.W - (text.Y + text.W), 0f, 80f);
+        var button = UIElement.Of(UIManager.Instance.FindItem<SuccessPanel, GetButtonUIItem>()!.SceneObject)!.Value.Rect;
+        Assert.True(card.Y + card.W <= button.Y, "the card reaches over the get button");
+    }
+
+    [Theory]
+    [InlineData("", 48, 860, 0)]
+    [InlineData("Short.", 48, 860, 1)]
+    [InlineData("One\nTwo", 48, 860, 2)]
+    // 860 / (48 * 0.42) = 42 glyphs a line: 42 fit, 43 do not, and a word never splits.
+    [InlineData("aaaaaaaaaaaaaaaaaaaa bbbbbbbbbbbbbbbbbbbbb", 48, 860, 1)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaa bbbbbbbbbbbbbbbbbbbbbb", 48, 860, 2)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", 48, 860, 1)]
+    public void Lines_break_at_spaces_as_many_words_to_a_line_as_fit(string text, float size, float width, int lines)
+    {
+        Assert.Equal(lines, TextLines.Count(text, size, width));
+    }
+
+    private static TextLabel Headline => Result.SceneObject.Children.Single(c => c.Name == "Title").GetComponent<TextLabel>()!;
 
     [Fact]
     public void The_confetti_groups_open_in_order_two_tenths_of_a_second_apart()

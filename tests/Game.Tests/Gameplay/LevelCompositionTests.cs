@@ -157,14 +157,16 @@ public sealed class LevelCompositionTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once_and_the_counter_shows_the_bank()
+    public void A_tutorial_level_without_a_tutorial_warns_and_opens_the_start_panel_at_once_which_shows_the_bank()
     {
         var save = JsonNode.Parse(SaveTexts.Fresh)!;
         save["IntegerData"]![1]!["Value"] = 250;
         _rig.Game.WithSave(save.ToJsonString()).WithPlainLevels();
         _rig.Boot();
 
-        Assert.Equal("250", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
+        // The run's counter shows her money (these plain levels give her none), never the bank; the start panel's shows the bank.
+        Assert.Equal("0", UIManager.Instance.FindItem<InGamePanel, CoinUIItem>()!.Text!.Text);
+        Assert.Equal("250", UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.Text!.Text);
         Assert.Contains(_rig.Game.Log.Entries, e => e.Message.Contains("has no tutorial to show on this level"));
         Assert.True(_rig.Level.isTutorialCompleted);
         Assert.True(UIManager.Instance.FindItem<StartPanel, CoinUIItem>()!.IsShown);

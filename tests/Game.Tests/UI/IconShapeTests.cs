@@ -9,7 +9,7 @@ namespace DatingRunner.Game.Tests.UI;
 /// <summary>The game's icons: shape assets the documents reach by address, drawn through the engine's shape canvas.</summary>
 public class IconShapeTests
 {
-    public static TheoryData<ImageShape> SquareIcons() => new(new CoinShape(), new HandShape(), new GearShape(), new LockShape());
+    public static TheoryData<ImageShape> SquareIcons() => new(new CoinShape(), new HandShape(), new GearShape(), new LockShape(), new PurseShape());
 
     [Theory]
     [InlineData("Assets/Shapes/Coin.asset", typeof(CoinShape))]
@@ -17,6 +17,7 @@ public class IconShapeTests
     [InlineData("Assets/Shapes/Gear.asset", typeof(GearShape))]
     [InlineData("Assets/Shapes/Lock.asset", typeof(LockShape))]
     [InlineData("Assets/Shapes/Heart.asset", typeof(HeartShape))]
+    [InlineData("Assets/Shapes/Purse.asset", typeof(PurseShape))]
     public void Each_icon_is_an_asset_of_the_game(string address, Type type)
     {
         var assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry());
