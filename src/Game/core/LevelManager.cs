@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Scenes;
+using DatingRunner.Game.Gameplay;
 using DatingRunner.Game.Services;
 
 namespace DatingRunner.Game.Core;
@@ -9,7 +10,8 @@ namespace DatingRunner.Game.Core;
 /// <summary>
 /// Turns a template number into a running level: builds the address, asks the loader for an instance,
 /// hides the previous level at once and opens the new one when it has loaded. A template that fails to
-/// load is replaced by template 0, once; when that fails too the loading screen says so.
+/// load, or a numbered one without a <see cref="LevelController"/> to play it, is replaced by template 0,
+/// once; when that fails too the loading screen says so.
 /// </summary>
 public sealed class LevelManager : ToolSingleton<LevelManager>
 {
@@ -23,6 +25,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     private GameManager _gameManager = null!;
     private SceneObject? _openedLevel;
     private LoadHandle? _failureHandled;
+    private LoadHandle? _refused;
     private int _loadableTemplate;
 
     /// <summary>Off in scenes that try out one part of the framework (the touch test scenes): their boot opens no level.</summary>
@@ -58,7 +61,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
         yield return null;
         while (!AddressIsDone())
         {
-            if (_loadable is { IsFailed: true } && !HandleFailedLoad(_loadable)) yield break;
+            if (_loadable != null && FailureOf(_loadable) is { } error && !HandleFailedLoad(_loadable, error)) yield break;
             yield return null;
         }
         OpenCurrentLevel();
@@ -85,7 +88,7 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     private LoadHandle GetLoadable(string path) => Scene.Loader.InstantiateAsync(path);
 
     /// <summary>True when the latest load has finished; in a scene without levels, also before any load.</summary>
-    public bool AddressIsDone() => _loadable is { IsDone: true } || (_loadable == null && !_loadsLevels);
+    public bool AddressIsDone() => (_loadable is { IsDone: true } && _loadable != _refused) || (_loadable == null && !_loadsLevels);
 
     private void LoadAssetAsyncCompleted(LoadHandle handle)
     {
@@ -95,8 +98,21 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
             Scene.Destroy(handle.Result);
             return;
         }
+        // A numbered template is played by its LevelController; without one the level would show and
+        // never start. The scene's one template (the demo) has a manager of its own.
+        if (_levelTemplate.Length == 0 && handle.Result!.GetComponentInChildren<LevelController>() == null)
+        {
+            Scene.Destroy(handle.Result);
+            _refused = handle;
+            return;
+        }
         _currentLevel = handle.Result;
     }
+
+    private string? FailureOf(LoadHandle handle) =>
+        handle.IsFailed ? handle.Error
+        : handle == _refused ? $"{handle.Address}: the template has no {nameof(LevelController)}, which plays a level."
+        : null;
 
     /// <summary>Activates the loaded level, makes the game playable and releases the previous level.</summary>
     public void OpenCurrentLevel()
@@ -119,18 +135,18 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
     public void CloseCurrentLevel() => _tempLevel?.SetActive(false);
 
     /// <summary>Reacts once to a failed load: template 0 instead, or the failure on the loading screen. False ends the waiting routine.</summary>
-    private bool HandleFailedLoad(LoadHandle failed)
+    private bool HandleFailedLoad(LoadHandle failed, string error)
     {
         if (_failureHandled == failed) return false;
         _failureHandled = failed;
         if (_loadableTemplate != 0)
         {
-            Log.Error($"Level template {failed.Address} could not be loaded: {failed.Error} Template 0 is loaded instead.");
+            Log.Error($"Level template {failed.Address} could not be loaded: {error} Template 0 is loaded instead.");
             CallLoadable(0);
             return true;
         }
-        Log.Error($"Level template {failed.Address} could not be loaded: {failed.Error}");
-        LoadingManager.Instance.ShowLoadFailure(failed.Error);
+        Log.Error($"Level template {failed.Address} could not be loaded: {error}");
+        LoadingManager.Instance.ShowLoadFailure(error);
         return false;
     }
 }

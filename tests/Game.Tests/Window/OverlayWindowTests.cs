@@ -48,28 +48,13 @@ public sealed class OverlayWindowTests(ITestOutputHelper output) : IDisposable
     // The executable and its assets, with DebugMod on and the board's two overlays active.
     private static string CopyGameWithOverlaysOn(string folder)
     {
-        string source = Path.GetDirectoryName(GameProcess.GameDll)!;
-        Copy(Path.Combine(source, "Assets"), Path.Combine(folder, "Assets"));
-        Copy(Path.Combine(source, "runtimes"), Path.Combine(folder, "runtimes"));
-        foreach (var file in Directory.GetFiles(source))
-        {
-            string name = Path.GetFileName(file);
-            if (name.StartsWith("DatingRunner.", StringComparison.Ordinal) || name is "Engine.dll" or "Engine.Desktop.dll" or "Game.dll" or "Jitter2.dll" or "Raylib-cs.dll" or "ImGui.NET.dll" or "System.CommandLine.dll")
-                File.Copy(file, Path.Combine(folder, name));
-        }
+        string game = GameCopy.Make(folder);
         string settings = Path.Combine(folder, "Assets", "Settings", "GeneralGameSettings.asset");
         File.WriteAllText(settings, Regex.Replace(File.ReadAllText(settings), "\"DebugMod\":\\s*false", "\"DebugMod\": true"));
         string scene = Path.Combine(folder, "Assets", "Scenes", "Main.scene");
         File.WriteAllText(scene, File.ReadAllText(scene)
             .Replace("""{ "name": "FpsDisplay", "active": false""", """{ "name": "FpsDisplay", "active": true""")
             .Replace("""{ "name": "Profiler", "active": false""", """{ "name": "Profiler", "active": true"""));
-        return Path.Combine(folder, "DatingRunner.dll");
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+        return game;
     }
 }
