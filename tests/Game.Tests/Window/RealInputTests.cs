@@ -44,7 +44,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         // The start: the level's counter and coins at the top, dimmed under the tutorial and its hand.
         var start = Shot("start");
         AssertNear(start, 200, 58, (137, 83, 115), "the level counter, dimmed");
-        AssertNear(start, 400, 58, (123, 83, 52), "the coin, dimmed");
+        AssertNear(start, 380, 70, (71, 105, 105), "the run's purse, dimmed");
         Assert.True(Count(start, 200, 560, 340, 700, IsWhite) > 2000, "the tutorial's hand is not shown");
 
         Press(FingerX, FingerY);
@@ -70,14 +70,14 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         Assert.True(Completed(), "the level was not won in time");
         Assert.NotNull(door);
         AssertNear(door, 200, 58, (255, 143, 177), "the level counter");
-        AssertNear(door, 400, 58, (219, 142, 20), "the coin");
+        AssertNear(door, 380, 70, (91, 198, 153), "the run's purse");
 
         // The success panel, once it has faded in over the dimmed end of the track: the match and the get button.
         var success = Capture();
         for (var fadeEnd = DateTime.UtcNow + TimeSpan.FromSeconds(10); DateTime.UtcNow < fadeEnd && !IsNear(success, 80, 480, Panel); Thread.Sleep(200)) success = Capture();
         Save(success, "success");
-        AssertNear(success, 120, 205, (255, 143, 177), "the match banner");
-        AssertNear(success, 80, 480, Panel, "the panel");
+        AssertNear(success, 120, 135, (255, 143, 177), "the match banner");
+        AssertNear(success, 60, 250, Panel, "the card");
         AssertNear(success, 150, 760, (127, 216, 180), "the get button");
 
         Press(GetX, GetY);
