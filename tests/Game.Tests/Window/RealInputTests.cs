@@ -9,6 +9,7 @@ namespace DatingRunner.Game.Tests.Window;
 /// of the window (Xlib) while it plays: what a player does and sees. About a minute; trait Duration=Long.
 /// </summary>
 [Trait("Duration", "Long")]
+[Collection(ClickCollection.Name)]
 public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 540, Height = 960;
