@@ -61,6 +61,21 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal("Level 7", LevelText);
     }
 
+    [Fact]
+    public void A_level_label_without_its_text_opens_with_its_panel_without_error()
+    {
+        _game.EditSceneRoot("InGameCanvas", canvas => ((JsonObject)canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "InGamePanel")!
+            ["children"]!.AsArray().Single(c => (string?)c!["name"] == "LevelLabel")!["components"]!.AsArray()
+            .Single(c => (string?)c!["type"] == nameof(LevelInfoUIItem))!).Remove("_text"));
+        Boot();
+
+        UI.OpenPanel<InGamePanel>();
+        _game.Host.RunFrames(10);
+
+        Assert.Empty(_game.Log.Errors);
+        Assert.True(UI.FindItem<InGamePanel, LevelInfoUIItem>()!.IsShown);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
