@@ -61,6 +61,21 @@ public sealed class ItemKindsTests : IDisposable
         Assert.Equal("Level 7", LevelText);
     }
 
+    [Fact]
+    public void A_level_label_without_its_text_opens_with_its_panel_without_error()
+    {
+        _game.EditSceneRoot("InGameCanvas", canvas => ((JsonObject)canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "InGamePanel")!
+            ["children"]!.AsArray().Single(c => (string?)c!["name"] == "LevelLabel")!["components"]!.AsArray()
+            .Single(c => (string?)c!["type"] == nameof(LevelInfoUIItem))!).Remove("_text"));
+        Boot();
+
+        UI.OpenPanel<InGamePanel>();
+        _game.Host.RunFrames(10);
+
+        Assert.Empty(_game.Log.Errors);
+        Assert.True(UI.FindItem<InGamePanel, LevelInfoUIItem>()!.IsShown);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -167,6 +182,7 @@ public sealed class ItemKindsTests : IDisposable
             Assert.Equal((home.Value, 1f), (popup.GetComponent<UIRect>()!.AnchoredPosition, popup.GetComponent<TextLabel>()!.Color.A));
             _game.Host.RunFrames(24); // half its 0.8 s: most of the rise of 52 its template gives it
             Assert.InRange(popup.GetComponent<UIRect>()!.AnchoredPosition.Y, home.Value.Y - 52f, home.Value.Y - 40f);
+            Assert.InRange(popup.GetComponent<TextLabel>()!.Color.A, 0.6f, 0.9f);
             _game.Host.RunFrames(36);
             Assert.False(popup.ActiveSelf);
             shown.Add(popup);
@@ -213,6 +229,32 @@ public sealed class ItemKindsTests : IDisposable
         Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "carries no TextPopup"));
         Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "has no popups to show"));
         Assert.All(holder.Children, c => Assert.Equal("CoinLossPopup", c.Name));
+    }
+
+    [Theory]
+    [InlineData("_posText", new[] { "-15" })]
+    [InlineData("_negText", new[] { "+15" })]
+    [InlineData("_coinHolder", new string[0])]
+    [InlineData("_text", new[] { "+15", "-15" })]
+    public void A_counter_without_a_popup_template_its_holder_or_its_label_says_so_and_shows_what_it_can(string missing, string[] shown)
+    {
+        _game.EditSceneRoot("InGameCanvas", canvas => ((JsonObject)canvas["children"]!.AsArray().Single(c => (string?)c!["name"] == "InGamePanel")!
+            ["children"]!.AsArray().Single(c => (string?)c!["name"] == "CoinCounter")!["components"]!.AsArray()
+            .Single(c => (string?)c!["type"] == nameof(CoinUIItem))!).Remove(missing));
+        Boot();
+        var counter = UI.FindItem<InGamePanel, CoinUIItem>()!;
+        var holder = UiPointer.Find(_game.Scene, PopupHolder);
+
+        counter.CreatePosText(15);
+        counter.CreateNegText(15);
+        DataManager.Instance.SetCoin(5);
+        UI.ClosePanel<InGamePanel>();
+
+        Assert.Equal(shown, holder.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<TextLabel>()!.Text));
+        Assert.Equal(4 * shown.Length, holder.Children.Count); // only the kinds it can show are made ahead
+        Assert.Equal(Enumerable.Repeat("CoinCounter has no popups to show (_posText, _negText, _coinHolder).", 2 - shown.Length), _game.Log.Errors.Select(e => e.Message));
+        // The run's counter keeps her money (none on these plain levels), never the bank it was just given.
+        Assert.Equal(missing == "_text" ? null : "0", counter.Text?.Text);
     }
 
     [Fact]

@@ -145,6 +145,41 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_target_the_coins_land_where_they_rise_from_and_the_reward_still_ends()
+    {
+        Boot(canvasChildren: children => children.Single(c => (string?)c!["name"] == "SuccessPanel")!["children"]!.AsArray()
+            .Single(c => (string?)c!["name"] == "GetButton")!["components"]![2]!.AsObject().Remove("_targetCoin"));
+        Win();
+        PressGet();
+        _game.Host.RunFrames(2);
+        var coin = Coins.GetActiveList()[0];
+
+        _game.Host.RunFrames(59); // its flight of CoinTime, 1 s
+        var landing = coin.Rect!.AnchoredPosition;
+        RunUntilRewardEnds();
+
+        // Given back to the pool, the coin stands at its place in stock again.
+        Assert.Equal(coin.Rect.AnchoredPosition, landing);
+        Assert.Empty(_game.Log.Errors);
+        Assert.Equal(10, Data.GetCoin());
+    }
+
+    [Fact]
+    public void A_get_button_switched_off_and_on_again_takes_the_next_press()
+    {
+        Boot();
+        GetItem.SceneObject.SetActive(false);
+        GetItem.SceneObject.SetActive(true);
+        Win();
+
+        PressGet();
+        RunUntilRewardEnds();
+
+        Assert.Equal(20, _game.Haptics.Played.Count);
+        Assert.Equal(1, Data.GetLevel());
+    }
+
+    [Fact]
     public void Presses_during_the_reward_are_ignored_and_after_it_the_button_takes_one_again()
     {
         Boot();
@@ -217,10 +252,21 @@ public sealed class RewardTests : IDisposable
         Assert.Contains($$"""{"Key":"Coin","Value":{{35 + reward}}}""", _game.SaveText);
     }
 
-    [Fact]
-    public void The_success_counter_counts_up_step_by_step_one_StepTime_apart()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)] // the counter's banking waits from the reward before
+    public void The_success_counter_counts_up_step_by_step_one_StepTime_apart(int rewardsBefore)
     {
         Boot(reward: 10, counter: 20);
+        for (int i = 0; i < rewardsBefore; i++)
+        {
+            var level = _game.OpenLevel;
+            Win();
+            PressGet();
+            RunUntilRewardEnds();
+            _game.RunUntilLevelOpen(level);
+            _game.Host.RunFrames(30);
+        }
         Win();
         var text = SuccessCounter.Text!;
         var shown = new List<(long Frame, string Text)> { (0, text.Text) };
@@ -232,7 +278,7 @@ public sealed class RewardTests : IDisposable
             if (shown[^1].Text != text.Text) shown.Add((frame, text.Text));
         }
 
-        Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"], shown.Select(s => s.Text));
+        Assert.Equal(Enumerable.Range(10 * rewardsBefore, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown.Select(s => s.Text));
         // The banking starts the frame after the press, waits the first coin's flight (60 frames) and one step (3).
         Assert.Equal(1 + 60 + 3, shown[1].Frame);
         Assert.All(shown.Skip(2).Zip(shown.Skip(1)), p => Assert.Equal(3, p.First.Frame - p.Second.Frame));
@@ -300,6 +346,46 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
+    public void A_counter_switched_off_banks_nothing_and_says_it_is_done()
+    {
+        Boot();
+        SuccessCounter.SceneObject.SetActive(false);
+
+        var banking = SuccessCounter.SetCoinText(false);
+
+        Assert.True(banking.IsComplete);
+        Assert.Equal(0, Data.GetCoin());
+        Assert.True(_game.Log.Contains(Engine.Diagnostics.LogLevel.Error, "it is not active"));
+    }
+
+    [Fact]
+    public void A_counting_stopped_with_its_counter_is_done_and_the_next_reward_counts_up_from_the_whole_save()
+    {
+        Boot();
+        var label = SuccessCounter.Text!;
+        var first = SuccessCounter.SetCoinText(false);
+        var second = SuccessCounter.SetCoinText(false);
+        Assert.True(_game.Host.RunUntil(() => label.Text == "4", 3f), "the first banking did not count");
+
+        SuccessCounter.SceneObject.SetActive(false);
+        Assert.True(first.IsComplete && second.IsComplete, "a stopped counting waits for nothing");
+        SuccessCounter.SetText();
+        Assert.Equal("20", label.Text);
+        SuccessCounter.SceneObject.SetActive(true);
+        var third = SuccessCounter.SetCoinText(false);
+
+        // Both rewards before are in the save and counted as shown; only the new one counts up.
+        Assert.Equal(30, Data.GetCoin());
+        var shown = new List<string> { label.Text };
+        Assert.True(_game.Host.RunUntil(() =>
+        {
+            if (shown[^1] != label.Text) shown.Add(label.Text);
+            return third.IsComplete;
+        }, 3f), "the third banking did not end");
+        Assert.Equal(Enumerable.Range(20, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+    }
+
+    [Fact]
     public void With_no_coins_to_fly_the_reward_waits_for_the_banking_before_the_action_and_the_next_level()
     {
         Boot(counter: 0);
@@ -323,14 +409,14 @@ public sealed class RewardTests : IDisposable
 
     [Theory]
     [InlineData("pool", "No coin pool is registered as \"CoinPool\"; the reward flies no coins.", 10)]
-    [InlineData("counter", "GetButton has no coin counter to bank the reward (_coinUiItem).", 0)]
+    [InlineData("_coinUiItem", "GetButton has no coin counter to bank the reward (_coinUiItem).", 0)]
     public void A_reward_without_its_coin_pool_or_counter_says_so_and_still_ends(string missing, string error, int banked)
     {
         Boot(canvasChildren: children =>
         {
             if (missing == "pool") children.Single(c => (string?)c!["name"] == "CoinPool")!["components"]!.AsArray().RemoveAt(1);
             else children.Single(c => (string?)c!["name"] == "SuccessPanel")!["children"]!.AsArray()
-                .Single(c => (string?)c!["name"] == "GetButton")!["components"]![2]!.AsObject().Remove("_coinUiItem");
+                .Single(c => (string?)c!["name"] == "GetButton")!["components"]![2]!.AsObject().Remove(missing);
         });
         Win();
 
