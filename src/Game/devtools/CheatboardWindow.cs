@@ -22,14 +22,14 @@ public sealed class CheatboardWindow : SceneComponent, IDeveloperGuiPanel
     public const float MaxTimeScale = 4f;
 
     private readonly FrameTimePlot _frames = new();
-    private readonly SceneInspector _inspector = new();
+    private readonly SceneBrowser _inspector = new();
     private readonly GuiLineBuffer _line = new();
     private int _levelNo = -1;
     private float _timeScale = 1f;
     private bool _openInspector;
 
     /// <summary>The inspector's state (the object picked in its tree).</summary>
-    public SceneInspector Inspector => _inspector;
+    public SceneBrowser Inspector => _inspector;
 
     /// <summary>Unfolds the inspector's section in the next frame, and shows <paramref name="obj"/> in it when given.</summary>
     public void OpenInspector(SceneObject? obj = null)

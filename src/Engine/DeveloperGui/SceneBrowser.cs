@@ -8,7 +8,7 @@ namespace DatingRunner.Engine.DeveloperGui;
 /// read live each frame. Numbers, switches and texts are edited in place and take effect at once.
 /// Allocates nothing a frame while nothing is edited.
 /// </summary>
-public sealed class SceneInspector
+public sealed class SceneBrowser
 {
     private const int TextLength = 256;
     private readonly GuiLineBuffer _line = new();

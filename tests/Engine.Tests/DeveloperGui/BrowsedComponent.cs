@@ -10,7 +10,7 @@ public enum InspectedMood
 }
 
 /// <summary>A component with one document field of each kind the inspector shows, and members no document may set.</summary>
-public sealed class InspectedComponent : SceneComponent
+public sealed class BrowsedComponent : SceneComponent
 {
     public float Speed = 1.5f;
     public string Caption = "hello";

@@ -4,14 +4,14 @@ using DatingRunner.Engine.Tests.Support;
 
 namespace DatingRunner.Engine.Tests.DeveloperGui;
 
-public sealed class SceneInspectorTests : IDisposable
+public sealed class SceneBrowserTests : IDisposable
 {
     private readonly EngineFixture _fixture = new();
     private readonly HeadlessHost _host;
     private readonly ScriptedDeveloperGui _gui = new();
-    private readonly SceneInspector _inspector = new();
+    private readonly SceneBrowser _inspector = new();
 
-    public SceneInspectorTests()
+    public SceneBrowserTests()
     {
         _host = _fixture.CreateHost();
         _host.Scene.DeveloperGui.UseBackend(() => _gui);
@@ -20,7 +20,7 @@ public sealed class SceneInspectorTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private sealed class InspectorPanel(SceneInspector inspector, HeadlessHost host) : IDeveloperGuiPanel
+    private sealed class InspectorPanel(SceneBrowser inspector, HeadlessHost host) : IDeveloperGuiPanel
     {
         public void DrawGui(IDeveloperGui gui)
         {
@@ -52,7 +52,7 @@ public sealed class SceneInspectorTests : IDisposable
     public void A_picked_object_shows_each_document_field_live_and_nothing_else()
     {
         var obj = _host.Scene.CreateObject("Thing");
-        var component = obj.AddComponent<InspectedComponent>();
+        var component = obj.AddComponent<BrowsedComponent>();
         component.Target = _host.Scene.CreateObject("Goal");
         _inspector.Selected = obj;
         _host.RunFrame();
@@ -83,7 +83,7 @@ public sealed class SceneInspectorTests : IDisposable
     public void An_edit_reaches_the_component_at_once(string field, object value)
     {
         var obj = _host.Scene.CreateObject("Thing");
-        var component = obj.AddComponent<InspectedComponent>();
+        var component = obj.AddComponent<BrowsedComponent>();
         _inspector.Selected = obj;
         _gui.Set(field, value);
         _host.RunFrame();
@@ -103,7 +103,7 @@ public sealed class SceneInspectorTests : IDisposable
     public void The_active_and_enabled_switches_act_on_the_object_and_the_component()
     {
         var obj = _host.Scene.CreateObject("Thing");
-        var component = obj.AddComponent<InspectedComponent>();
+        var component = obj.AddComponent<BrowsedComponent>();
         _inspector.Selected = obj;
         _gui.Set("Enabled", false);
         _host.RunFrame();
@@ -130,7 +130,7 @@ public sealed class SceneInspectorTests : IDisposable
     public void Showing_a_picked_object_allocates_nothing_a_frame()
     {
         var obj = _host.Scene.CreateObject("Thing");
-        obj.AddComponent<InspectedComponent>().Target = obj;
+        obj.AddComponent<BrowsedComponent>().Target = obj;
         _inspector.Selected = obj;
         var gui = new CountingDeveloperGui();
         _host.RunFrame();
