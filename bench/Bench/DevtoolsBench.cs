@@ -61,8 +61,11 @@ internal static class DevtoolsBench
         var sink = new CountingLogSink();
         var log = new Log(SystemWallClock.Instance);
         log.AddSink(sink);
+        // The statistics overlay writes its list of statistics into the data folder, as in the game.
+        using var folder = BenchFolder.Create("devtools");
         var services = new EngineServices
         {
+            DataFolder = DataFolder.Open(folder.Path),
             Log = log,
             Random = new RandomSource(1),
             Preferences = new MemoryPreferenceStore(),
