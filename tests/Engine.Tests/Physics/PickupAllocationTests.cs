@@ -28,10 +28,11 @@ public class PickupAllocationTests
     [Fact]
     public void Running_through_spinning_pickups_and_taking_them_allocates_nothing()
     {
-        long least = long.MaxValue;
+        var rounds = new List<long>();
         // A fresh world each round: the world's own storage is what is watched. The runtime's one-off
-        // work lands in one round only, so the fewest bytes of three rounds is the code's own.
-        for (int round = 0; round < 3; round++)
+        // work (a method promoted to optimised code mid-run, later on a busy machine) lands in some
+        // rounds only; an allocation of the code lands in every one, so a round of 0 B settles it.
+        for (int round = 0; round < 8 && !rounds.Contains(0); round++)
         {
             using var stage = new PhysicsStage();
             var runner = stage.Sphere("Runner", new Vector3(-1f, 0f, 0f), 0.25f);
@@ -44,11 +45,11 @@ public class PickupAllocationTests
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             stage.Host.RunFrames(150);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
             Assert.Equal(24, taker.Taken);
             Assert.Empty(stage.Fixture.Errors);
         }
-        Assert.Equal(0, least);
+        Assert.True(rounds.Contains(0), $"bytes allocated in each round: {string.Join(", ", rounds)}");
     }
 }
