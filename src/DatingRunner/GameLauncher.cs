@@ -203,9 +203,12 @@ public static class GameLauncher
 
     private static GameHost CreateHost(EngineServices services, HostOptions options) =>
         options.Headless
-            ? new HeadlessHost(services)
+            ? new HeadlessHost(services, options.Size)
             : new DesktopHost(services, new DesktopHostOptions
             {
+                Width = (int)options.Size.X,
+                Height = (int)options.Size.Y,
+                FixedStep = options.FixedStep,
                 Title = WindowTitle,
                 FontPath = services.Assets.ResolvePath(UiFontAddress),
                 ScreenshotPath = options.Screenshot,

@@ -9,6 +9,12 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The screen in pixels: the window's size, or the headless host's virtual screen.</summary>
+    public System.Numerics.Vector2 Size { get; init; } = GameHost.DefaultScreenSize;
+
+    /// <summary>Whether the window's game clock advances one frame's time a frame, as headless, rather than by the wall clock.</summary>
+    public bool FixedStep { get; init; }
+
     public int? Frames { get; init; }
 
     public double? Seconds { get; init; }

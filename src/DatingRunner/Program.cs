@@ -50,6 +50,17 @@ var scene = new Option<string>("--scene")
     DefaultValueFactory = _ => GameStartup.MainSceneName,
 };
 
+var size = new Option<System.Numerics.Vector2?>("--size")
+{
+    Description = "The window's size in pixels, W×H written WxH (default 540x960); headless, the virtual screen's.",
+    HelpName = "WxH",
+    CustomParser = ScreenSize,
+};
+var fixedStep = new Option<bool>("--fixed-step")
+{
+    Description = "In the window, advance the game by 1/60 s every frame whatever the wall clock says, as headless: a seeded run then draws the same frames every time (screenshots to compare).",
+};
+
 var debug = new Option<bool>("--debug")
 {
     Description = "Switch the general settings' DebugMod on for this run (the settings file stays as it is): the cheat board shows during the boot, with the level jump, pause, time scale, overlay switches, frame times and a scene inspector.",
@@ -57,7 +68,7 @@ var debug = new Option<bool>("--debug")
 
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels, debug,
+    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels, debug, size, fixedStep,
 };
 // The options a run can end on by itself; a headless run needs one of them.
 Option[] stopConditions = [frames, seconds, replay, levels];
@@ -101,6 +112,8 @@ root.SetAction(parsed =>
     {
         DataDir = parsed.GetValue(dataDir) ?? DataFolder.DefaultPath(GameLauncher.DataFolderName),
         Headless = parsed.GetValue(headless),
+        Size = parsed.GetValue(size) ?? GameHost.DefaultScreenSize,
+        FixedStep = parsed.GetValue(fixedStep),
         Frames = parsed.GetValue(frames),
         Seconds = parsed.GetValue(seconds),
         Seed = parsed.GetValue(seed),
@@ -130,6 +143,22 @@ static T? Number<T>(System.CommandLine.Parsing.ArgumentResult result, string wha
     var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
     if (T.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var value)) return value;
     result.AddError($"{((System.CommandLine.Parsing.OptionResult)result.Parent!).Option.Name} takes {what}, not '{text}'.");
+    return null;
+}
+
+// Whole pixels, at least a small phone's and at most what a window can be.
+static System.Numerics.Vector2? ScreenSize(System.CommandLine.Parsing.ArgumentResult result)
+{
+    const int Least = 120, Most = 8192;
+    var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    var parts = text.Split('x', 'X', '×');
+    var invariant = System.Globalization.CultureInfo.InvariantCulture;
+    if (parts.Length == 2
+        && int.TryParse(parts[0], System.Globalization.NumberStyles.None, invariant, out int width)
+        && int.TryParse(parts[1], System.Globalization.NumberStyles.None, invariant, out int height)
+        && width is >= Least and <= Most && height is >= Least and <= Most)
+        return new System.Numerics.Vector2(width, height);
+    result.AddError($"--size takes a width and a height in pixels from {Least} to {Most}, written WxH (for example 1080x1920), not '{text}'.");
     return null;
 }
 

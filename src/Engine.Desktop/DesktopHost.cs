@@ -21,6 +21,7 @@ public sealed class DesktopHost : GameHost
     private readonly BackendClock _clock = new();
     private readonly RaylibRenderer _renderer;
     private readonly bool _uncapped;
+    private readonly bool _fixedStep;
     private readonly string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private long _lastFrameStart;
@@ -58,8 +59,11 @@ public sealed class DesktopHost : GameHost
         Raylib.SetWindowMinSize(Math.Min(180, options.Width), Math.Min(320, options.Height));
 
         _uncapped = options.Uncapped;
+        _fixedStep = options.FixedStep;
         _screenshotPath = options.ScreenshotPath;
         Scene = new Scene(services);
+        // A level read on another thread would arrive on whichever frame it is ready: a fixed step waits for it.
+        Scene.Loader.WaitForParse = _fixedStep;
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
         Loop = new FrameLoop(Scene, Pointer, _renderer, () => ScreenSize);
@@ -130,7 +134,7 @@ public sealed class DesktopHost : GameHost
         ApplyFrameRate();
         long start = Stopwatch.GetTimestamp();
         float delta;
-        if (_lastFrameStart == 0)
+        if (_lastFrameStart == 0 || _fixedStep)
         {
             int rate = Scene.Time.TargetFrameRate;
             delta = 1f / (rate > 0 && !_uncapped ? rate : 60);

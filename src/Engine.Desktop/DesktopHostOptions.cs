@@ -18,6 +18,12 @@ public sealed record DesktopHostOptions
     /// <summary>Ignores the scene's target frame rate and runs as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Every frame advances the game by one frame of the target frame rate (1/60 s without one), whatever
+    /// the wall clock says, as the headless host does: a seeded run draws the same frames every time.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where <see cref="DesktopHost.Run"/> writes the last frame drawn as a PNG when the run ends; none, no screenshot.</summary>
     public string? ScreenshotPath { get; init; }
 }
