@@ -24,7 +24,11 @@ public sealed class RewardKillRunTests(ITestOutputHelper output) : IDisposable
     private (int Level, int Coin) KillDuringThePayout(TimeSpan delay)
     {
         using var game = _game.Start("--headless", "--autoplay", "--levels", "1", "--seed", "5");
-        Assert.True(game.WaitForOutput("Boot finished", Timeout), game.Output);
+        if (!game.WaitForOutput("Boot finished", Timeout))
+        {
+            game.Kill();
+            Assert.Fail($"the game did not boot (exit code {game.ExitCode}):\n{game.Output}\n{game.Errors}");
+        }
         var booted = Saved();
         var until = DateTime.UtcNow + Timeout;
         while (Saved() == booted)
