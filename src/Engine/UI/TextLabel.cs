@@ -41,6 +41,9 @@ public sealed class TextLabel : SceneComponent
     /// <summary>Goes up with every change of the text, so that a renderer lays it out again only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The text laid out by the renderer that draws it; made with the label, so that drawing it the first time allocates nothing.</summary>
+    public TextLayout Layout { get; } = new();
+
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize = 64f;
 
