@@ -51,7 +51,20 @@ public sealed class TextLabel : SceneComponent
 
     public TextAlignment Alignment = TextAlignment.Center;
 
-    public bool World;
+    /// <summary>Whether the label is drawn at its object's place in the world rather than in a canvas.</summary>
+    public bool World
+    {
+        get => _world;
+        set
+        {
+            if (_world == value) return;
+            _world = value;
+            // The renderer keeps its list of world labels until one comes or goes.
+            if (EnabledCalled) Scene.Drawables.MarkStale();
+        }
+    }
+
+    private bool _world;
 
     /// <summary>
     /// A world label's line height in world units: drawn at its projected height, never below
