@@ -68,7 +68,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gather.Collect(scene);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
-        _text.BeginFrame();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         long mark = _clock.Begin();

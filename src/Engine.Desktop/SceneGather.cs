@@ -5,16 +5,19 @@ using DatingRunner.Engine.UI;
 namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
-/// What a frame draws, into lists kept from frame to frame: one walk of the scene for the meshes, world
-/// labels, live particle emitters and the light, and the camera that draws and the canvases on screen
-/// as the scene's <see cref="ViewRegistry"/> keeps them. Index loops: no enumerators.
+/// What a frame draws: the meshes, world labels and light as the scene's <see cref="DrawRegistry"/> keeps
+/// them (walked again only when something came or went), the emitters of it with live particles, and
+/// the camera that draws and the canvases on screen as the scene's <see cref="ViewRegistry"/> keeps
+/// them. Index loops: no enumerators.
 /// </summary>
 internal sealed class SceneGather
 {
-    public readonly List<MeshRenderer> Meshes = new();
-    public readonly List<TextLabel> WorldLabels = new();
     public readonly List<UICanvas> Canvases = new();
     public readonly List<ParticleEmitter> Particles = new();
+
+    public IReadOnlyList<MeshRenderer> Meshes { get; private set; } = [];
+
+    public IReadOnlyList<TextLabel> WorldLabels { get; private set; } = [];
 
     public ViewCamera? Camera { get; private set; }
 
@@ -22,33 +25,16 @@ internal sealed class SceneGather
 
     public void Collect(Scene scene)
     {
-        Meshes.Clear();
-        WorldLabels.Clear();
+        var drawables = scene.Drawables;
+        drawables.Refresh();
+        Meshes = drawables.Meshes;
+        WorldLabels = drawables.WorldLabels;
+        Light = drawables.Light;
         Particles.Clear();
-        Light = null;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        var emitters = drawables.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+            if (emitters[i].AliveCount > 0) Particles.Add(emitters[i]);
         Camera = scene.Views.ActiveCamera;
         scene.Views.CollectDrawnCanvases(Canvases);
-    }
-
-    private void Visit(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled) continue;
-            switch (c)
-            {
-                case MeshRenderer mesh: Meshes.Add(mesh); break;
-                case TextLabel { World: true } label: WorldLabels.Add(label); break;
-                case DirectionalLight light when Light == null: Light = light; break;
-                case ParticleEmitter { AliveCount: > 0 } emitter: Particles.Add(emitter); break;
-            }
-        }
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i]);
     }
 }

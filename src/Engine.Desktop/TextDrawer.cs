@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.UI;
@@ -9,33 +8,24 @@ namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
 /// Draws labels: lines split at '\n', each placed by the label's alignment, the block centred
-/// vertically, with an optional outline. A label's text is encoded again only when it changes.
+/// vertically, with an optional outline. A label's text is encoded again only when it changes, into
+/// the <see cref="TextLayout"/> the label was made with.
 /// </summary>
 internal sealed unsafe class TextDrawer
 {
-    private const int PruneEvery = 600;
-
     private readonly FontAtlasCache _fonts;
     private readonly BackendClock _clock;
-    private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
-    // Sized ahead so that pruning allocates nothing in an ordinary frame.
-    private readonly List<TextLabel> _stale = new(64);
-    private readonly Layout _loose = new();
+    private readonly TextLayout _loose = new();
     private Font _looseFont;
     private float _looseSize;
     private float _looseSpacing;
-    private long _frame;
+    // Room to measure a part of a line being broken; grows with the longest text wrapped.
+    private byte[] _scratch = new byte[64];
 
     public TextDrawer(FontAtlasCache fonts, BackendClock clock)
     {
         _fonts = fonts;
         _clock = clock;
-    }
-
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % PruneEvery == 0) PruneUnseen();
     }
 
     /// <summary>
@@ -89,7 +79,7 @@ internal sealed unsafe class TextDrawer
         _looseFont = _fonts.Get(atlasSize, out _looseSpacing);
         _clock.End(mark);
         _looseSize = atlasSize <= FontAtlasCache.MaxAtlasSize ? Math.Max(atlasSize, 1) : pixelSize;
-        _loose.Measure(_looseFont, _looseSize, _looseSpacing, _clock);
+        Measure(_loose, _looseFont, _looseSize, _looseSpacing, _clock);
         float width = 0f;
         for (int i = 0; i < _loose.LineCount; i++) width = MathF.Max(width, _loose.Widths[i]);
         return new Vector2(width, _loose.LineCount * _looseSize);
@@ -119,17 +109,12 @@ internal sealed unsafe class TextDrawer
     }
 
     /// <summary>The label's lines, encoded and measured; with a <paramref name="wrapWidth"/> above 0, broken between words to fit it.</summary>
-    private Layout? Prepare(TextLabel label, float pixelSize, float alpha, float wrapWidth, out Font font, out float size, out float spacing)
+    private TextLayout? Prepare(TextLabel label, float pixelSize, float alpha, float wrapWidth, out Font font, out float size, out float spacing)
     {
         font = default;
         size = spacing = 0f;
         if (label.Chars.IsEmpty || !(pixelSize >= 1f) || !float.IsFinite(pixelSize) || !(label.Color.A * alpha > 0f)) return null;
-        if (!_layouts.TryGetValue(label, out var layout))
-        {
-            layout = new Layout();
-            _layouts.Add(label, layout);
-        }
-        layout.LastSeen = _frame;
+        var layout = label.Layout;
         if (layout.SourceVersion != label.Version) layout.Encode(label.Chars, label.Version);
 
         int atlasSize = (int)MathF.Round(pixelSize);
@@ -138,21 +123,21 @@ internal sealed unsafe class TextDrawer
         _clock.End(mark);
         // Drawn at the atlas's own size the glyphs stay sharp; past the largest atlas they scale.
         size = atlasSize <= FontAtlasCache.MaxAtlasSize ? Math.Max(atlasSize, 1) : pixelSize;
-        if (layout.MeasuredSize != size || layout.MeasuredTexture != font.Texture.Id || layout.WrapWidth != wrapWidth)
+        if (layout.MeasuredSize != size || layout.MeasuredFont != font.Texture.Id || layout.WrapWidth != wrapWidth)
         {
             // Lines broken for another width or size are joined again first.
             if (layout.Wrapped) layout.Encode(label.Chars, label.Version);
-            layout.Measure(font, size, spacing, _clock);
+            Measure(layout, font, size, spacing, _clock);
             layout.WrapWidth = wrapWidth;
-            if (wrapWidth > 0f) layout.Wrap(font, size, spacing, wrapWidth, _clock);
+            if (wrapWidth > 0f) Wrap(layout, font, size, spacing, wrapWidth);
         }
         return layout;
     }
 
-    private void DrawLine(TextLabel label, Layout layout, int line, Font font, Vector2 position, float size, float spacing, float alpha) =>
+    private void DrawLine(TextLabel label, TextLayout layout, int line, Font font, Vector2 position, float size, float spacing, float alpha) =>
         DrawLine(layout, line, font, position, size, spacing, label.Color.WithAlpha(label.Color.A * alpha), label.Outline.WithAlpha(label.Outline.A * alpha));
 
-    private void DrawLine(Layout layout, int line, Font font, Vector2 position, float size, float spacing, ColorRgba color, ColorRgba outlineColor)
+    private void DrawLine(TextLayout layout, int line, Font font, Vector2 position, float size, float spacing, ColorRgba color, ColorRgba outlineColor)
     {
         position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         fixed (byte* bytes = layout.Bytes)
@@ -185,145 +170,76 @@ internal sealed unsafe class TextDrawer
         }
     }
 
-    private void PruneUnseen()
+    private static void Measure(TextLayout layout, Font font, float size, float spacing, BackendClock clock)
     {
-        foreach (var (label, layout) in _layouts)
-            if (label.IsDestroyed || _frame - layout.LastSeen > PruneEvery) _stale.Add(label);
-        foreach (var label in _stale) _layouts.Remove(label);
-        _stale.Clear();
+        layout.MeasuredSize = size;
+        layout.MeasuredFont = font.Texture.Id;
+        long mark = clock.Begin();
+        fixed (byte* bytes = layout.Bytes)
+            for (int i = 0; i < layout.LineCount; i++)
+                layout.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + layout.LineStarts[i], size, spacing).X;
+        clock.End(mark);
     }
 
-    /// <summary>A label's text as NUL-terminated UTF-8 lines, and their widths at the size last drawn.</summary>
-    private sealed class Layout
+    /// <summary>
+    /// Breaks every line wider than <paramref name="maxWidth"/> at spaces, as many words to a line as
+    /// fit; a word wider than the width keeps a line of its own. Lines that fit stay as they are.
+    /// </summary>
+    private void Wrap(TextLayout layout, Font font, float size, float spacing, float maxWidth)
     {
-        public int SourceVersion = -1;
-        public byte[] Bytes = new byte[64];
-        public int[] LineStarts = new int[4];
-        public float[] Widths = new float[4];
-        public int LineCount;
-        public float MeasuredSize;
-        public uint MeasuredTexture;
-        public float WrapWidth;
-        public bool Wrapped;
-        public long LastSeen;
-        private byte[] _scratch = new byte[64];
-
-        public void Encode(ReadOnlySpan<char> text, int version)
+        bool any = false;
+        for (int i = 0; i < layout.LineCount && !any; i++) any = layout.Widths[i] > maxWidth;
+        if (!any) return;
+        var source = layout.Bytes.AsSpan(0, layout.UsedBytes).ToArray();
+        var sourceStarts = layout.LineStarts[..layout.LineCount];
+        var sourceWidths = layout.Widths[..layout.LineCount];
+        if (_scratch.Length < source.Length) _scratch = new byte[source.Length];
+        int count = layout.LineCount;
+        layout.ClearLines();
+        int written = 0;
+        long mark = _clock.Begin();
+        for (int l = 0; l < count; l++)
         {
-            SourceVersion = version;
-            MeasuredSize = 0f;
-            Wrapped = false;
-            int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-            if (Bytes.Length < needed) Bytes = new byte[needed];
-            LineCount = 0;
-            int written = 0;
+            var line = source.AsSpan(sourceStarts[l], source.AsSpan(sourceStarts[l]).IndexOf((byte)0));
+            if (sourceWidths[l] <= maxWidth)
+            {
+                layout.AddLine(line, sourceWidths[l], ref written);
+                continue;
+            }
             int start = 0;
-            while (true)
+            while (start < line.Length)
             {
-                int next = text[start..].IndexOf('\n');
-                int end = next < 0 ? -1 : start + next;
-                var line = text[start..(end < 0 ? text.Length : end)].TrimEnd('\r');
-                if (LineCount == LineStarts.Length)
+                // The longest run of whole words from start that fits, and at least one word.
+                int end = NextSpace(line, start);
+                float width = Measure(line[start..end], font, size, spacing);
+                while (end < line.Length)
                 {
-                    Array.Resize(ref LineStarts, LineCount * 2);
-                    Array.Resize(ref Widths, LineCount * 2);
+                    int further = NextSpace(line, end + 1);
+                    float wider = Measure(line[start..further], font, size, spacing);
+                    if (wider > maxWidth) break;
+                    end = further;
+                    width = wider;
                 }
-                LineStarts[LineCount++] = written;
-                written += Encoding.UTF8.GetBytes(line, Bytes.AsSpan(written));
-                Bytes[written++] = 0;
-                if (end < 0) break;
-                start = end + 1;
+                layout.AddLine(line[start..end], width, ref written);
+                start = end;
+                while (start < line.Length && line[start] == (byte)' ') start++;
             }
         }
+        _clock.End(mark);
+        layout.Wrapped = true;
+    }
 
-        public void Measure(Font font, float size, float spacing, BackendClock clock)
-        {
-            MeasuredSize = size;
-            MeasuredTexture = font.Texture.Id;
-            long mark = clock.Begin();
-            fixed (byte* bytes = Bytes)
-                for (int i = 0; i < LineCount; i++)
-                    Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + LineStarts[i], size, spacing).X;
-            clock.End(mark);
-        }
+    private static int NextSpace(ReadOnlySpan<byte> line, int from)
+    {
+        if (from >= line.Length) return line.Length;
+        int space = line[from..].IndexOf((byte)' ');
+        return space < 0 ? line.Length : from + space;
+    }
 
-        /// <summary>
-        /// Breaks every line wider than <paramref name="maxWidth"/> at spaces, as many words to a line as
-        /// fit; a word wider than the width keeps a line of its own. Lines that fit stay as they are.
-        /// </summary>
-        public void Wrap(Font font, float size, float spacing, float maxWidth, BackendClock clock)
-        {
-            bool any = false;
-            for (int i = 0; i < LineCount && !any; i++) any = Widths[i] > maxWidth;
-            if (!any) return;
-            var source = Bytes.AsSpan(0, LineStarts[LineCount - 1] + LineLength(LineCount - 1) + 1).ToArray();
-            var sourceStarts = LineStarts[..LineCount];
-            var sourceWidths = Widths[..LineCount];
-            if (_scratch.Length < source.Length) _scratch = new byte[source.Length];
-            int count = LineCount;
-            LineCount = 0;
-            int written = 0;
-            long mark = clock.Begin();
-            for (int l = 0; l < count; l++)
-            {
-                var line = source.AsSpan(sourceStarts[l], source.AsSpan(sourceStarts[l]).IndexOf((byte)0));
-                if (sourceWidths[l] <= maxWidth)
-                {
-                    AddLine(line, sourceWidths[l], ref written);
-                    continue;
-                }
-                int start = 0;
-                while (start < line.Length)
-                {
-                    // The longest run of whole words from start that fits, and at least one word.
-                    int end = NextSpace(line, start);
-                    float width = Measure(line[start..end], font, size, spacing);
-                    while (end < line.Length)
-                    {
-                        int further = NextSpace(line, end + 1);
-                        float wider = Measure(line[start..further], font, size, spacing);
-                        if (wider > maxWidth) break;
-                        end = further;
-                        width = wider;
-                    }
-                    AddLine(line[start..end], width, ref written);
-                    start = end;
-                    while (start < line.Length && line[start] == (byte)' ') start++;
-                }
-            }
-            clock.End(mark);
-            Wrapped = true;
-        }
-
-        private int LineLength(int line) => Bytes.AsSpan(LineStarts[line]).IndexOf((byte)0);
-
-        private static int NextSpace(ReadOnlySpan<byte> line, int from)
-        {
-            if (from >= line.Length) return line.Length;
-            int space = line[from..].IndexOf((byte)' ');
-            return space < 0 ? line.Length : from + space;
-        }
-
-        private float Measure(ReadOnlySpan<byte> text, Font font, float size, float spacing)
-        {
-            text.CopyTo(_scratch);
-            _scratch[text.Length] = 0;
-            fixed (byte* bytes = _scratch) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing).X;
-        }
-
-        private void AddLine(ReadOnlySpan<byte> line, float width, ref int written)
-        {
-            if (LineCount == LineStarts.Length)
-            {
-                Array.Resize(ref LineStarts, LineCount * 2);
-                Array.Resize(ref Widths, LineCount * 2);
-            }
-            if (Bytes.Length < written + line.Length + 1) Array.Resize(ref Bytes, Math.Max(Bytes.Length * 2, written + line.Length + 1));
-            LineStarts[LineCount] = written;
-            Widths[LineCount++] = width;
-            line.CopyTo(Bytes.AsSpan(written));
-            written += line.Length;
-            Bytes[written++] = 0;
-        }
+    private float Measure(ReadOnlySpan<byte> text, Font font, float size, float spacing)
+    {
+        text.CopyTo(_scratch);
+        _scratch[text.Length] = 0;
+        fixed (byte* bytes = _scratch) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing).X;
     }
 }

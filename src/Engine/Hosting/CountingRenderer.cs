@@ -32,24 +32,16 @@ public sealed class CountingRenderer : IRenderer
         FramesDrawn++;
         LastCamera = _hold.Decide(scene, out bool held);
         if (held) FramesHeld++;
-        else if (LastCamera == null || !AnyMeshDrawn(scene.Roots)) EmptyFrames++;
+        else if (LastCamera == null || !AnyMeshDrawn(scene)) EmptyFrames++;
         scene.RunOverlays();
         Overlay = scene.Overlay;
         scene.DeveloperGui.Draw();
     }
 
-    // Depth first, ending at the first mesh found: cheap enough for every headless frame.
-    private static bool AnyMeshDrawn(IReadOnlyList<SceneObject> objects)
+    // The scene keeps its meshes from frame to frame and walks again only when one came or went.
+    private static bool AnyMeshDrawn(Scene scene)
     {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is MeshRenderer { Enabled: true }) return true;
-            if (AnyMeshDrawn(obj.Children)) return true;
-        }
-        return false;
+        scene.Drawables.Refresh();
+        return scene.Drawables.Meshes.Count > 0;
     }
 }

@@ -33,6 +33,7 @@ public sealed class Scene
         Debug = new Diagnostics.DebugDraw(Time);
         Particles = new Rendering.ParticleRunner(this);
         DeveloperGui = new DeveloperGui.DeveloperGuiHost(this);
+        Drawables = new Rendering.DrawRegistry(this);
     }
 
     public EngineServices Services { get; }
@@ -80,6 +81,9 @@ public sealed class Scene
 
     /// <summary>The enabled cameras and canvases: the camera that draws and the canvases on screen, in draw order.</summary>
     public ViewRegistry Views { get; } = new();
+
+    /// <summary>What the world draws: the enabled meshes, world labels, particle emitters and the light, in hierarchy order.</summary>
+    public Rendering.DrawRegistry Drawables { get; }
 
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -200,6 +204,7 @@ public sealed class Scene
     private void Enable(SceneComponent c)
     {
         c.EnabledCalled = true;
+        Drawables.Toggled(c);
         try { c.OnEnabled(); }
         catch (Exception ex) { Report(c, "OnEnabled", ex); }
         if (!c.Started && !c.QueuedForStart)
@@ -212,6 +217,7 @@ public sealed class Scene
     private void Disable(SceneComponent c)
     {
         c.EnabledCalled = false;
+        Drawables.Toggled(c);
         if (c.RunningRoutines > 0) Routines.StopAllOf(c);
         try { c.OnDisabled(); }
         catch (Exception ex) { Report(c, "OnDisabled", ex); }

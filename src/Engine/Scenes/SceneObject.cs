@@ -166,6 +166,8 @@ public sealed class SceneObject
             Position = worldPosition;
             Rotation = worldRotation;
         }
+        // What it carries is drawn at its new place in the hierarchy's order.
+        Scene.Drawables.MarkStale();
         Scene.RefreshHierarchy(this);
     }
 

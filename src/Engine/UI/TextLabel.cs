@@ -41,6 +41,9 @@ public sealed class TextLabel : SceneComponent
     /// <summary>Goes up with every change of the text, so that a renderer lays it out again only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The text laid out by the renderer that draws it; made with the label, so that drawing it the first time allocates nothing.</summary>
+    public TextLayout Layout { get; } = new();
+
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize = 64f;
 
@@ -48,7 +51,20 @@ public sealed class TextLabel : SceneComponent
 
     public TextAlignment Alignment = TextAlignment.Center;
 
-    public bool World;
+    /// <summary>Whether the label is drawn at its object's place in the world rather than in a canvas.</summary>
+    public bool World
+    {
+        get => _world;
+        set
+        {
+            if (_world == value) return;
+            _world = value;
+            // The renderer keeps its list of world labels until one comes or goes.
+            if (EnabledCalled) Scene.Drawables.MarkStale();
+        }
+    }
+
+    private bool _world;
 
     /// <summary>
     /// A world label's line height in world units: drawn at its projected height, never below

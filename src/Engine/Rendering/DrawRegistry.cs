@@ -1,0 +1,81 @@
+using DatingRunner.Engine.Scenes;
+using DatingRunner.Engine.UI;
+
+namespace DatingRunner.Engine.Rendering;
+
+/// <summary>
+/// What the scene draws in the world, in hierarchy order (a depth-first walk: parents before children,
+/// siblings and each object's components in order): the enabled mesh renderers, world labels and
+/// particle emitters on objects active in the hierarchy, and the first enabled light. The lists are kept
+/// from frame to frame and made again, by one walk of the scene, only after one of those components was
+/// enabled or disabled, a label turned to or from the world, or an object moved in the hierarchy: a
+/// frame in which nothing came or went touches only what draws.
+/// </summary>
+public sealed class DrawRegistry
+{
+    private readonly Scene _scene;
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<TextLabel> _worldLabels = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private bool _stale = true;
+
+    internal DrawRegistry(Scene scene) => _scene = scene;
+
+    /// <summary>The enabled mesh renderers, in hierarchy order, as of the last <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+
+    /// <summary>The enabled labels drawn in the world (<see cref="TextLabel.World"/>), in hierarchy order.</summary>
+    public IReadOnlyList<TextLabel> WorldLabels => _worldLabels;
+
+    /// <summary>The enabled particle emitters, in hierarchy order, with live particles or not.</summary>
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>The first enabled light in hierarchy order; none without one.</summary>
+    public DirectionalLight? Light { get; private set; }
+
+    /// <summary>Walks made so far: a frame in which nothing came or went makes none.</summary>
+    public long Walks { get; private set; }
+
+    /// <summary>Brings the lists up to date with the scene: a walk of it when something came, went or moved in the hierarchy since the last one.</summary>
+    public void Refresh()
+    {
+        if (!_stale) return;
+        _stale = false;
+        Walks++;
+        _meshes.Clear();
+        _worldLabels.Clear();
+        _emitters.Clear();
+        Light = null;
+        var roots = _scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    /// <summary>Something drawn came or went, or the hierarchy's order changed: the next <see cref="Refresh"/> walks the scene.</summary>
+    internal void MarkStale() => _stale = true;
+
+    /// <summary>A component was enabled or disabled: the lists are stale when it is one that they hold.</summary>
+    internal void Toggled(SceneComponent c)
+    {
+        if (c is MeshRenderer or TextLabel { World: true } or DirectionalLight or ParticleEmitter) _stale = true;
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer mesh: _meshes.Add(mesh); break;
+                case TextLabel { World: true } label: _worldLabels.Add(label); break;
+                case DirectionalLight light when Light == null: Light = light; break;
+                case ParticleEmitter emitter: _emitters.Add(emitter); break;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+}
