@@ -9,8 +9,8 @@ using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
 
 namespace DatingRunner.WindowBench;
 
-/// <summary>A mesh as the renderer draws it: a primitive or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
-internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored);
+/// <summary>A mesh as the renderer draws it: a primitive at a detail or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
+internal readonly record struct MeshDraw(PrimitiveShape Shape, MeshDetail Detail, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored);
 
 /// <summary>A label's lines at a pixel size, centred on a point (a world label) or placed in a rectangle (a UI label), in window pixels.</summary>
 internal sealed record TextDraw(string[] Lines, float PixelSize, Vector4 Place, bool Centred, TextAlignment Alignment, Color Fill, Color Outline);
@@ -20,15 +20,14 @@ internal sealed record ImageDraw(ImageShape? Shape, Rectangle Rect, float Fill, 
 
 /// <summary>
 /// What the window's renderer draws for one frame of a scene, taken down as data: the sky and the
-/// camera, the light, every mesh (primitives and the meshes built at run time, such as the track),
+/// camera, the light, every mesh in view (primitives at the renderer's detail and the meshes built at
+/// run time, such as the track),
 /// the world labels, and the canvases' images, labels and letterbox bars in their drawing order. It
 /// follows the renderer's own rules (the same scene walk, the same placement and fading), so a plain
 /// raylib loop can draw the very frame with nothing of the engine running.
 /// </summary>
 internal sealed class FrameCapture
 {
-    private const float ReferenceHeight = 1920f;
-
     public Vector2 Screen { get; private set; }
     public bool HasCamera { get; private set; }
     public Camera3D View { get; private set; }
@@ -98,20 +97,23 @@ internal sealed class FrameCapture
             Ambient = new Vector3(0.45f);
         }
 
+        // The renderer's choice: meshes outside the view left out, primitives at the detail their size on the screen needs.
+        var selection = new MeshSelection();
+        selection.BeginFrame();
+        selection.Look(camera, screen);
         foreach (var renderer in gather.Meshes)
         {
             var built = renderer.BuiltMesh;
             if ((built == null && !Enum.IsDefined(renderer.Mesh)) || renderer.Color.A <= 0f) continue;
             var localToWorld = renderer.SceneObject.LocalToWorld;
-            Meshes.Add(new MeshDraw(renderer.Mesh, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f));
+            if (!selection.Pick(renderer, localToWorld, out var detail)) continue;
+            Meshes.Add(new MeshDraw(renderer.Mesh, detail, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f));
         }
 
-        float scale = screen.Y / ReferenceHeight;
         foreach (var label in gather.WorldLabels)
         {
-            if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
-            var centre = ScreenSpace.ScreenToWindow(point, screen.Y);
-            if (TextOf(label, new Vector4(centre, 0f, 0f), centred: true, label.FontSize * scale, 1f) is { } text) WorldLabels.Add(text);
+            if (!WorldLabelPlacement.TryPlace(label, camera, screen, out var box)) continue;
+            if (TextOf(label, new Vector4(box.Centre, 0f, 0f), centred: true, box.PixelSize, 1f) is { } text) WorldLabels.Add(text);
         }
     }
 

@@ -43,7 +43,7 @@ internal sealed unsafe class PlainFrame : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsLit) _material.Shader = _shader.Shader;
         _fonts = new FontAtlasCache(fontPath, log);
-        _pieces = frame.Meshes.Select(m => m.Built is { } built ? Upload(built) : [_primitives.Get(m.Shape)]).ToArray();
+        _pieces = frame.Meshes.Select(m => m.Built is { } built ? Upload(built) : [_primitives.Get(m.Shape, m.Detail)]).ToArray();
         var pins = new List<GCHandle>();
         _worldLines = frame.WorldLabels.SelectMany(t => Lay(t, pins)).ToArray();
         _ui = frame.Ui.Select(d => d is TextDraw t ? Lay(t, pins).ToArray() : d).ToArray();

@@ -5,19 +5,31 @@ using RaylibMesh = Raylib_cs.Mesh;
 
 namespace DatingRunner.Engine.Desktop;
 
-/// <summary>The primitive meshes on the GPU, uploaded once, in raylib's mirrored axes.</summary>
+/// <summary>The primitive meshes on the GPU at every detail, uploaded once, in raylib's mirrored axes.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
+    private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
+
+    // Shape by shape, detail by detail; a shape that is one mesh at every detail is uploaded once.
     private readonly RaylibMesh[] _meshes;
 
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new RaylibMesh[shapes.Length];
-        foreach (var shape in shapes) _meshes[(int)shape] = Upload(EngineMesh.Of(shape));
+        _meshes = new RaylibMesh[shapes.Length * Details];
+        foreach (var shape in shapes)
+            for (int d = 0; d < Details; d++)
+            {
+                var mesh = EngineMesh.Of(shape, (MeshDetail)d);
+                _meshes[(int)shape * Details + d] = d > 0 && ReferenceEquals(mesh, EngineMesh.Of(shape, (MeshDetail)(d - 1)))
+                    ? _meshes[(int)shape * Details + d - 1]
+                    : Upload(mesh);
+            }
     }
 
-    public ref readonly RaylibMesh Get(PrimitiveShape shape) => ref _meshes[(int)shape];
+    public ref readonly RaylibMesh Get(PrimitiveShape shape) => ref Get(shape, MeshDetail.Full);
+
+    public ref readonly RaylibMesh Get(PrimitiveShape shape, MeshDetail detail) => ref _meshes[(int)shape * Details + (int)detail];
 
     public bool Has(PrimitiveShape shape) => (uint)shape < (uint)_meshes.Length;
 
@@ -72,8 +84,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         for (int i = 0; i < _meshes.Length; i++)
         {
-            if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
-            _meshes[i] = default;
+            // A mesh shared by two details sits twice in a row.
+            if (_meshes[i].VaoId != 0 && (i % Details == 0 || _meshes[i].VaoId != _meshes[i - 1].VaoId)) Raylib.UnloadMesh(_meshes[i]);
         }
+        Array.Clear(_meshes);
     }
 }

@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly BackendClock _clock;
     private readonly MeshLibrary _meshes;
     private readonly MeshCache _builtMeshes = new();
+    private readonly MeshSelection _selection = new();
     private readonly LitShader _shader;
     private Material _material;
     private readonly FontAtlasCache _fonts;
@@ -59,12 +60,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public long DrawCallsOfLastFrame { get; private set; }
 
+    /// <summary>The meshes of the frame drawn last: drawn and left out as outside the view, and their triangles.</summary>
+    public MeshDrawCounts MeshesOfLastFrame => _selection.LastFrame;
+
     /// <summary>Whether the UI text uses the TrueType font (false once it fell back to raylib's pixel font).</summary>
     public bool UsesTrueTypeFont => _fonts.UsesTrueTypeFont;
 
     public void Draw(Scene scene)
     {
         _drawCalls = 1;
+        _selection.BeginFrame();
         _gather.Collect(scene);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
@@ -95,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clock.End(mark);
         FramesDrawn++;
         DrawCallsOfLastFrame = _drawCalls;
+        _selection.EndFrame();
     }
 
     /// <summary>Keeps a copy of the next frame drawn, read before it is shown.</summary>
@@ -152,11 +158,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Position = position,
             Target = position + RaylibConvert.Mirror(eye.Forward),
             Up = RaylibConvert.Mirror(eye.Up),
-            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            FovY = camera.DrawnFieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        float near = camera.NearClip > 0f ? camera.NearClip : 0.1f;
-        float far = camera.FarClip > near ? camera.FarClip : near + 1000f;
+        float near = camera.DrawnNearClip;
+        float far = camera.DrawnFarClip;
 
         float horizon = HorizonRow(camera, far, screen);
         long mark = _clock.Begin();
@@ -168,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clock.End(mark);
 
         SetLight(position, haze, far);
+        _selection.Look(camera, screen);
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
@@ -217,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var color = renderer.Color;
         if (color.A <= 0f) return;
         var localToWorld = renderer.SceneObject.LocalToWorld;
+        if (!_selection.Pick(renderer, localToWorld, out var detail)) return;
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         var model = RaylibConvert.ModelMatrix(localToWorld);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
@@ -227,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (mirrored) Rlgl.DisableBackfaceCulling();
         if (built == null)
         {
-            Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, model);
+            Raylib.DrawMesh(_meshes.Get(renderer.Mesh, detail), _material, model);
             _drawCalls++;
         }
         else

@@ -4,17 +4,75 @@ namespace DatingRunner.Engine.Rendering;
 
 public sealed partial class Mesh
 {
-    private static readonly Mesh[] Shared =
-    [
-        Box(), Sphere(), Capsule(), Cylinder(), Plane(),
-    ];
+    // Sides of a round silhouette at each detail, Full first.
+    private static readonly int[] Sides = [32, 16, 8];
+
+    // The farthest a drawn outline may fall inside the true round one, in pixels: at most an edge
+    // pixel's shade moves, and nothing a player could point to.
+    private const float SilhouetteTolerance = 0.5f;
+
+    // The largest round radius on the screen, in pixels, that each detail draws within the tolerance.
+    // Between two slices and two rings a sphere's faces fall inside it by up to sin²(π / sides) of its
+    // radius (a slice alone would give 1 − cos(π / sides), about half as much).
+    private static readonly float[] RadiusLimits = Array.ConvertAll(Sides, sides => SilhouetteTolerance / MathF.Pow(MathF.Sin(MathF.PI / sides), 2f));
+
+    private static readonly Mesh[][] Shared = Array.ConvertAll(Enum.GetValues<PrimitiveShape>(), Levels);
 
     /// <summary>
-    /// The shared mesh of a primitive shape, centred on the origin: box 1 × 1 × 1; sphere of diameter 1;
-    /// capsule 2 high and 1 across; cylinder 2 high and 1 across; plane 10 × 10 on XZ facing up.
+    /// The shared mesh of a primitive shape at full detail, centred on the origin: box 1 × 1 × 1;
+    /// sphere of diameter 1; capsule 2 high and 1 across; cylinder 2 high and 1 across; plane 10 × 10 on
+    /// XZ facing up.
     /// </summary>
-    public static Mesh Of(PrimitiveShape shape) =>
-        (uint)shape < (uint)Shared.Length ? Shared[(int)shape] : throw new ArgumentOutOfRangeException(nameof(shape), shape, null);
+    public static Mesh Of(PrimitiveShape shape) => Of(shape, MeshDetail.Full);
+
+    /// <summary>
+    /// The shared mesh of a primitive shape at a detail: the same shape and bounds at every detail,
+    /// its round parts in fewer sides at a lower one. A box and a plane have no round parts and are one
+    /// mesh at every detail.
+    /// </summary>
+    public static Mesh Of(PrimitiveShape shape, MeshDetail detail)
+    {
+        if ((uint)shape >= (uint)Shared.Length) throw new ArgumentOutOfRangeException(nameof(shape), shape, null);
+        if ((uint)detail >= (uint)Sides.Length) throw new ArgumentOutOfRangeException(nameof(detail), detail, null);
+        return Shared[(int)shape][(int)detail];
+    }
+
+    /// <summary>
+    /// The lowest detail whose outline, for a round part <paramref name="radiusInPixels"/> across from
+    /// its centre to its rim on the screen, falls inside the true one by at most half a pixel; full
+    /// detail for a radius that is not a number.
+    /// </summary>
+    public static MeshDetail DetailFor(float radiusInPixels)
+    {
+        for (int level = Sides.Length - 1; level > 0; level--)
+            if (radiusInPixels <= RadiusLimits[level]) return (MeshDetail)level;
+        return MeshDetail.Full;
+    }
+
+    private static Mesh[] Levels(PrimitiveShape shape)
+    {
+        var levels = new Mesh[Sides.Length];
+        for (int level = 0; level < levels.Length; level++)
+        {
+            int sides = Sides[level];
+            levels[level] = shape switch
+            {
+                PrimitiveShape.Sphere => Sphere(sides, sides / 2),
+                PrimitiveShape.Capsule => Capsule(sides, sides / 4),
+                PrimitiveShape.Cylinder => Cylinder(sides),
+                _ => level == 0 ? Flat(shape) : levels[0],
+            };
+        }
+        return levels;
+    }
+
+    private static Mesh Flat(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Box(),
+        // Light, haze and position are worked out per pixel, so a flat square needs no more than two triangles.
+        PrimitiveShape.Plane => Plane(1),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+    };
 
     /// <summary>A cube of side 1 with flat faces (four vertices each).</summary>
     public static Mesh Box()

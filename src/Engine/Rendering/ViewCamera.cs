@@ -24,6 +24,15 @@ public sealed class ViewCamera : SceneComponent
 
     public string CameraTag = "MainCamera";
 
+    /// <summary>The field of view the window draws with: <see cref="FieldOfView"/> held between 1° and 179°.</summary>
+    public float DrawnFieldOfView => Math.Clamp(FieldOfView, 1f, 179f);
+
+    /// <summary>The near clip the window draws with: <see cref="NearClip"/>, or 0.1 when it is not above 0.</summary>
+    public float DrawnNearClip => NearClip > 0f ? NearClip : 0.1f;
+
+    /// <summary>The far clip the window draws with: <see cref="FarClip"/>, or 1000 past the near clip when it does not lie beyond it.</summary>
+    public float DrawnFarClip => FarClip > DrawnNearClip ? FarClip : DrawnNearClip + 1000f;
+
     public Matrix4x4 ViewMatrix
     {
         get
@@ -36,6 +45,10 @@ public sealed class ViewCamera : SceneComponent
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Rotations.Deg2Rad, aspect > 0 ? aspect : 1f, NearClip, FarClip);
+
+    /// <summary>The projection the window draws with, of <see cref="DrawnFieldOfView"/> and the drawn clips.</summary>
+    public Matrix4x4 DrawnProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(DrawnFieldOfView * Rotations.Deg2Rad, aspect > 0 ? aspect : 1f, DrawnNearClip, DrawnFarClip);
 
     /// <summary>
     /// The ray through a screen point given in pixels from the bottom-left corner, y up, on a screen of

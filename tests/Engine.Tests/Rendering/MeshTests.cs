@@ -5,9 +5,19 @@ namespace DatingRunner.Engine.Tests.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<PrimitiveShape> Shapes => new(Enum.GetValues<PrimitiveShape>());
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
 
-    public static TheoryData<PrimitiveShape> ClosedShapes => new(PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder);
+    public static TheoryData<PrimitiveShape, MeshDetail> Shapes => Every(Enum.GetValues<PrimitiveShape>());
+
+    public static TheoryData<PrimitiveShape, MeshDetail> ClosedShapes => Every([PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder]);
+
+    private static TheoryData<PrimitiveShape, MeshDetail> Every(PrimitiveShape[] shapes)
+    {
+        var data = new TheoryData<PrimitiveShape, MeshDetail>();
+        foreach (var shape in shapes)
+            foreach (var detail in Details) data.Add(shape, detail);
+        return data;
+    }
 
     [Theory]
     [InlineData(PrimitiveShape.Box, 1f, 1f, 1f)]
@@ -15,18 +25,21 @@ public class MeshTests
     [InlineData(PrimitiveShape.Capsule, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Cylinder, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Plane, 10f, 0f, 10f)]
-    public void Primitives_have_their_unit_size_centred_on_the_origin(PrimitiveShape shape, float x, float y, float z)
+    public void Primitives_have_their_unit_size_centred_on_the_origin_at_every_detail(PrimitiveShape shape, float x, float y, float z)
     {
-        var mesh = Mesh.Of(shape);
-        AssertNear(new Vector3(x, y, z), mesh.BoundsSize);
-        AssertNear(Vector3.Zero, (mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        foreach (var detail in Details)
+        {
+            var mesh = Mesh.Of(shape, detail);
+            AssertNear(new Vector3(x, y, z), mesh.BoundsSize);
+            AssertNear(Vector3.Zero, (mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        }
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Vertices_have_unit_normals_and_triangles_face_along_them(PrimitiveShape shape)
+    public void Vertices_have_unit_normals_and_triangles_face_along_them(PrimitiveShape shape, MeshDetail detail)
     {
-        var mesh = Mesh.Of(shape);
+        var mesh = Mesh.Of(shape, detail);
         Assert.True(mesh.TriangleCount > 0);
         foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
         var p = mesh.Positions;
@@ -42,9 +55,9 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_are_watertight_and_face_outwards(PrimitiveShape shape)
+    public void Closed_shapes_are_watertight_and_face_outwards(PrimitiveShape shape, MeshDetail detail)
     {
-        var mesh = Mesh.Of(shape);
+        var mesh = Mesh.Of(shape, detail);
         var p = mesh.Positions;
         var idx = mesh.Indices;
         // Each edge walked one way by a triangle must be walked back by exactly one neighbour.

@@ -1,0 +1,50 @@
+using System.Numerics;
+using DatingRunner.Engine.Rendering;
+using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// The renderer's choice of the meshes a frame draws: a mesh outside the camera's view is left out,
+/// a primitive is drawn at the detail its size on the screen needs, and the frame's meshes and
+/// triangles are counted as they are chosen. Allocates nothing.
+/// </summary>
+internal sealed class MeshSelection
+{
+    private MeshSight _sight;
+    private MeshDrawCounts _counts;
+
+    /// <summary>The counts of the frame drawn last.</summary>
+    public MeshDrawCounts LastFrame { get; private set; }
+
+    /// <summary>Starts a frame's counts; until <see cref="Look"/> every mesh is seen, at full detail.</summary>
+    public void BeginFrame()
+    {
+        _counts = default;
+        _sight = default;
+    }
+
+    public void Look(ViewCamera camera, Vector2 screen) => _sight = MeshSight.Of(camera, screen);
+
+    public void EndFrame() => LastFrame = _counts;
+
+    /// <summary>
+    /// Whether to draw <paramref name="renderer"/>'s mesh, placed by <paramref name="localToWorld"/>, and
+    /// at what detail a primitive is drawn (a mesh built at run time has only its own).
+    /// </summary>
+    public bool Pick(MeshRenderer renderer, in Matrix4x4 localToWorld, out MeshDetail detail)
+    {
+        var built = renderer.BuiltMesh;
+        var full = built ?? EngineMesh.Of(renderer.Mesh);
+        detail = MeshDetail.Full;
+        if (!_sight.Sees(full, localToWorld))
+        {
+            _counts = _counts.Culled(full.TriangleCount);
+            return false;
+        }
+        if (built == null) detail = _sight.DetailOf(localToWorld);
+        int drawn = built == null ? EngineMesh.Of(renderer.Mesh, detail).TriangleCount : full.TriangleCount;
+        _counts = _counts.Drawn(drawn, full.TriangleCount);
+        return true;
+    }
+}
