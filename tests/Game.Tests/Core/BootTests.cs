@@ -162,6 +162,25 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screens_frames_run_unpaced_until_the_first_level_opens_then_at_the_games_frame_rate()
+    {
+        Assert.Null(_game.Start());
+        var time = _game.Scene.Time;
+
+        // Already before the first frame: that one shows the loading screen too.
+        Assert.True(time.Unpaced);
+        while (!LoaderManager.Instance.BootFinished && time.FrameCount < 600)
+        {
+            _game.Host.RunFrame();
+            Assert.True(time.Unpaced || LoaderManager.Instance.BootFinished, $"paced again in frame {time.FrameCount}, before the level opened");
+        }
+
+        Assert.True(LoaderManager.Instance.BootFinished);
+        Assert.False(time.Unpaced);
+        Assert.Equal(60, time.TargetFrameRate);
+    }
+
+    [Fact]
     public void Loading_a_level_after_the_boot_does_not_show_the_loading_screen_again()
     {
         _game.Boot();

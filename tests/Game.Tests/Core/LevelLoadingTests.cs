@@ -196,6 +196,8 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.StartsWith("Level could not be loaded\n", label.Text);
         Assert.Contains("not valid JSON", label.Text);
         Assert.False(LoaderManager.Instance.BootFinished);
+        // Nothing more is on its way: the screen that says so is drawn at the game's frame rate.
+        Assert.False(_game.Scene.Time.Unpaced);
         Assert.StartsWith("Level template Assets/Levels/0.prototype could not be loaded: ", Assert.Single(LevelErrors).Message);
         string shown = label.Text;
         _game.Host.RunFrames(30);
