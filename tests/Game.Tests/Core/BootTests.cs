@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
@@ -178,6 +179,19 @@ public sealed class BootTests : IDisposable
         Assert.True(LoaderManager.Instance.BootFinished);
         Assert.False(time.Unpaced);
         Assert.Equal(60, time.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("Main", true)]
+    [InlineData("NoSuchScene", false)]
+    [InlineData("../Main", false)]
+    public async Task The_warm_up_reads_the_start_scene_ahead_and_leaves_a_scene_it_cannot_read_to_the_boot(string scene, bool held)
+    {
+        var assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry());
+
+        await BootWarmUp.Start(assets, scene).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(held, assets.Holds(GameHarness.MainSceneAddress));
     }
 
     [Fact]
