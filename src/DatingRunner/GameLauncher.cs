@@ -73,6 +73,8 @@ public static class GameLauncher
         IAudioService sound = (IAudioService?)audio ?? new SilentAudio();
         GameSounds.Register(sound);
         var services = CreateServices(folder, log, clock, SystemProcessClock.Instance, seed, sound);
+        // While the window opens, a worker reads the scene and readies what the boot's first frames use.
+        _ = BootWarmUp.Start(services.Assets, options.Scene);
 
         GameHost host;
         try

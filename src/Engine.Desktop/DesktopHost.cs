@@ -127,7 +127,7 @@ public sealed class DesktopHost : GameHost
         return outcome with { End = RunEnd.Failed };
     }
 
-    /// <summary>One frame on the real clock, paced by raylib to the target frame rate.</summary>
+    /// <summary>One frame on the real clock, paced by raylib to the target frame rate unless the scene's time is <see cref="Time.GameTime.Unpaced"/>.</summary>
     public override void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -158,7 +158,7 @@ public sealed class DesktopHost : GameHost
 
     private void ApplyFrameRate()
     {
-        int rate = _uncapped ? 0 : Math.Max(0, Scene.Time.TargetFrameRate);
+        int rate = _uncapped || Scene.Time.Unpaced ? 0 : Math.Max(0, Scene.Time.TargetFrameRate);
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         Raylib.SetTargetFPS(rate);

@@ -94,6 +94,12 @@ public sealed partial class AssetDatabase
         }
     }
 
+    /// <summary>Whether the document or record of <paramref name="address"/> has been read and is kept.</summary>
+    public bool Holds(string address)
+    {
+        lock (_gate) return _cache.ContainsKey(address);
+    }
+
     /// <summary>Forgets the cached document or record of one address, so that the next load reads its file again.</summary>
     public void Forget(string address)
     {

@@ -27,6 +27,23 @@ public sealed class AssetLoader
         return handle;
     }
 
+    /// <summary>
+    /// Reads and parses the document of <paramref name="address"/> on a worker thread ahead of its load, so
+    /// that a later <see cref="InstantiateAsync"/> of it finds it parsed (the database keeps documents).
+    /// Nothing is built and no handle completes; a failure is left for that load to meet and report.
+    /// Returns the read, done when the document is kept or the read failed.
+    /// </summary>
+    public Task ReadAhead(string address)
+    {
+        var database = _scene.Services.Assets;
+        return Task.Run(() =>
+        {
+            try { database.LoadDocument(address); }
+            // The load that follows reads the file again and reports what is wrong with it.
+            catch (Exception) { }
+        });
+    }
+
     /// <summary>Frame phase 0: build the loads whose parse has finished and complete their handles, in request order.</summary>
     internal void CompleteFinishedLoads()
     {

@@ -44,6 +44,13 @@ public sealed class GameTime
     /// <summary>The frame rate the window host paces to; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// While true, the window host runs frames as fast as it can whatever <see cref="TargetFrameRate"/>
+    /// says, which stays as it is for when the pace is held again. For a loading screen: its waits count
+    /// frames and game time, so holding its frames to the target rate would only stretch the wait.
+    /// </summary>
+    public bool Unpaced { get; set; }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!(unscaledDelta >= 0f) || !float.IsFinite(unscaledDelta)) unscaledDelta = 0f;

@@ -40,7 +40,21 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
         LCFullRandomness.Init();
         LCRegularRandomness.Init();
         InitializeSettings();
+        if (_levelManager != null && StoredTemplate() is { } template) _levelManager.ReadAhead(template);
         yield return null;
+    }
+
+    /// <summary>
+    /// The template the boot's <c>CreateNewLevel(true)</c> will load when the save alone decides it, so its
+    /// document can be read while the managers after this one boot; null once a progression strategy
+    /// picks the template (the game completed, or completed by this level).
+    /// </summary>
+    private int? StoredTemplate()
+    {
+        if (_dataManager == null || _generalGameSettings == null) return null;
+        int level = _dataManager.GetLevel();
+        if (_generalGameSettings.MaxLevel < 1) return 0;
+        return level + 1 >= _generalGameSettings.MaxLevel || _dataManager.GetGameCompleted() ? null : level;
     }
 
     private void InitializeSettings()

@@ -67,6 +67,12 @@ public sealed class LevelManager : ToolSingleton<LevelManager>
         OpenCurrentLevel();
     }
 
+    /// <summary>Reads the document of template <paramref name="levelNo"/> ahead of its load, in a scene that loads levels.</summary>
+    public void ReadAhead(int levelNo)
+    {
+        if (_loadsLevels) Scene.Loader.ReadAhead(AddressOf(levelNo));
+    }
+
     /// <summary>The address of template <paramref name="levelNo"/>: "Assets/Levels/", the number, ".prototype" (or the scene's one template).</summary>
     public string AddressOf(int levelNo)
     {

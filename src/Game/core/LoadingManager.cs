@@ -28,6 +28,8 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
         if (_canvas == null) Log.Error("There is no canvas object.");
         _waitForSecond = new WaitForSeconds(_loadingAnimationTime);
         _canvas?.SetActive(true);
+        // The boot's waits count frames and game time: held to the frame rate they would only keep the screen up longer.
+        Time.Unpaced = true;
     }
 
     protected override void OnFrame()
@@ -65,6 +67,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
         if (_loadingFill != null) _loadingFill.FillAmount = 1f;
         _canvas?.SetActive(false);
         StopRoutine(_cor);
+        Time.Unpaced = false;
     }
 
     /// <summary>Shows the loading screen again with the reason no level could be opened.</summary>
@@ -73,5 +76,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
         StopRoutine(_cor);
         _canvas?.SetActive(true);
         _loadingText?.SetText($"{LoadFailedText}\n{cause}");
+        // Nothing is on its way any more: the screen that says so is drawn at the game's pace.
+        Time.Unpaced = false;
     }
 }

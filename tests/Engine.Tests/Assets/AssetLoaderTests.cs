@@ -83,6 +83,38 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.NotSame(_host.Scene.Roots[0], second.Result);
     }
 
+    [Fact]
+    public async Task A_document_read_ahead_is_parsed_and_kept_before_its_load_asks_for_it_and_nothing_is_built()
+    {
+        Assert.False(_host.Scene.Services.Assets.Holds(PartAddress));
+
+        await Loader.ReadAhead(PartAddress).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(_host.Scene.Services.Assets.Holds(PartAddress));
+        Assert.Equal(0, _host.Scene.CountObjects());
+        Assert.Equal(0, Loader.PendingCount);
+        // The load finds the parsed document: the file changed since is not read again.
+        _fixture.WriteAsset(PartAddress, """{ "objects": [ """);
+        var handle = Loader.InstantiateAsync(PartAddress);
+        _host.RunFrame();
+        Assert.Equal("Part", handle.Result?.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(FailingLoads))]
+    public async Task A_failed_read_ahead_says_nothing_and_its_load_fails_as_without_it(string address, string? document)
+    {
+        if (document != null) _fixture.WriteAsset(address, document);
+
+        await Loader.ReadAhead(address).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Empty(_fixture.Errors);
+        var handle = Loader.InstantiateAsync(address);
+        _host.RunFrames(2);
+
+        Assert.True(handle.IsFailed);
+        Assert.Contains(_fixture.Errors, e => e.Contains(address));
+    }
+
     /// <summary>(address to load, document written there or none)</summary>
     public static TheoryData<string, string?> FailingLoads => new()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.UI;
@@ -159,6 +160,38 @@ public sealed class BootTests : IDisposable
         string shown = LoadingLabel.Text;
         _game.Host.RunFrames(30);
         Assert.Equal(shown, LoadingLabel.Text);
+    }
+
+    [Fact]
+    public void The_loading_screens_frames_run_unpaced_until_the_first_level_opens_then_at_the_games_frame_rate()
+    {
+        Assert.Null(_game.Start());
+        var time = _game.Scene.Time;
+
+        // Already before the first frame: that one shows the loading screen too.
+        Assert.True(time.Unpaced);
+        while (!LoaderManager.Instance.BootFinished && time.FrameCount < 600)
+        {
+            _game.Host.RunFrame();
+            Assert.True(time.Unpaced || LoaderManager.Instance.BootFinished, $"paced again in frame {time.FrameCount}, before the level opened");
+        }
+
+        Assert.True(LoaderManager.Instance.BootFinished);
+        Assert.False(time.Unpaced);
+        Assert.Equal(60, time.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("Main", true)]
+    [InlineData("NoSuchScene", false)]
+    [InlineData("../Main", false)]
+    public async Task The_warm_up_reads_the_start_scene_ahead_and_leaves_a_scene_it_cannot_read_to_the_boot(string scene, bool held)
+    {
+        var assets = new AssetDatabase(GameStartup.AssetsRoot, GameStartup.CreateTypeRegistry());
+
+        await BootWarmUp.Start(assets, scene).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(held, assets.Holds(GameHarness.MainSceneAddress));
     }
 
     [Fact]

@@ -33,6 +33,33 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(address, Levels.AddressOf(number));
     }
 
+    /// <summary>(stored level, completed, the document read ahead or none): MaxLevel is 20.</summary>
+    public static TheoryData<int, bool, string?> ReadAheads => new()
+    {
+        { 0, false, "Assets/Levels/0.prototype" },
+        { 3, false, "Assets/Levels/3.prototype" },
+        { 18, false, "Assets/Levels/18.prototype" },
+        // The progression strategy picks these templates, with a draw of its own: nothing is guessed.
+        { 19, false, null },
+        { 3, true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadAheads))]
+    public void The_saved_levels_document_is_read_while_the_managers_after_the_game_manager_boot(int level, bool completed, string? readAhead)
+    {
+        Assert.Null(_game.WithSave(SaveTexts.At(level, completed)).Start());
+        var steps = LoaderManager.Instance.BootSteps;
+        while (!steps.Any(s => s.Manager == nameof(GameManager))) _game.Host.RunFrame();
+        var assets = _game.Scene.Services.Assets;
+
+        // The level manager has not asked for a level yet: only a read ahead can have read one.
+        Assert.DoesNotContain(steps, s => s.Manager == nameof(LevelManager));
+        var deadline = DateTime.UtcNow.AddSeconds(readAhead == null ? 0.3 : 10);
+        while (DateTime.UtcNow < deadline && !(readAhead != null && assets.Holds(readAhead))) Thread.Sleep(5);
+        Assert.Equal(readAhead, Enumerable.Range(0, 20).Select(Levels.AddressOf).SingleOrDefault(assets.Holds));
+    }
+
     [Fact]
     public void The_previous_level_is_hidden_before_the_next_is_requested()
     {
@@ -196,6 +223,8 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.StartsWith("Level could not be loaded\n", label.Text);
         Assert.Contains("not valid JSON", label.Text);
         Assert.False(LoaderManager.Instance.BootFinished);
+        // Nothing more is on its way: the screen that says so is drawn at the game's frame rate.
+        Assert.False(_game.Scene.Time.Unpaced);
         Assert.StartsWith("Level template Assets/Levels/0.prototype could not be loaded: ", Assert.Single(LevelErrors).Message);
         string shown = label.Text;
         _game.Host.RunFrames(30);
