@@ -45,15 +45,20 @@ public sealed class MomentShotTests(ITestOutputHelper output)
             output.WriteLine($"{plan.Width} x {plan.Height}, seed {plan.Seed}: {string.Join(", ", plan.Names.Select(n => $"{n} {plan.Moments.Frames[n]}"))}");
         }
 
-        var runs = plans.Select(plan => SeededWindowRun.StartAsync(plan.Seed, plan.Width, plan.Height, [.. plan.Names.Select(n => plan.Moments.Frames[n])])).ToArray();
-        Task.WaitAll(runs);
+        var runs = plans.Select(plan => SeededWindowRun.StartAsync(plan.Seed, plan.Width, plan.Height, [.. plan.Names.Select(n => plan.Moments.Frames[n])])).ToList();
+        // The start drawn throughout, every frame up to it: the shot of its frame is the same picture.
+        long start = plans[0].Moments.Frames["start"];
+        var whole = SeededWindowRun.StartAsync(GoodSeed, Sizes[0].Width, Sizes[0].Height, [start], drawEveryFrame: true);
+        Task.WaitAll([.. runs, whole]);
         try
         {
             for (int i = 0; i < plans.Count; i++) Check(plans[i], runs[i].Result, folder);
+            Assert.True(whole.Result.Run.ExitCode == 0, whole.Result.Run.ToString());
+            Assert.Equal(0, whole.Result.LastShot().ShareDifferentFrom(runs[0].Result.Shot(start)));
         }
         finally
         {
-            foreach (var run in runs) run.Result.Dispose();
+            foreach (var run in runs.Append(whole)) run.Result.Dispose();
         }
     }
 

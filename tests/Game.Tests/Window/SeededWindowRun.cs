@@ -14,8 +14,11 @@ public sealed partial class SeededWindowRun : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly GameProcess _game = new();
 
-    private SeededWindowRun(int seed, int width, int height, IReadOnlyList<long> frames)
+    private readonly bool _drawEveryFrame;
+
+    private SeededWindowRun(int seed, int width, int height, IReadOnlyList<long> frames, bool drawEveryFrame)
     {
+        _drawEveryFrame = drawEveryFrame;
         Seed = seed;
         Width = width;
         Height = height;
@@ -37,11 +40,11 @@ public sealed partial class SeededWindowRun : IDisposable
     /// <summary>The pointer the window's bot recorded, without the recording's first line.</summary>
     public string Recording { get; private set; } = "";
 
-    /// <summary>Starts the run and returns once it has ended.</summary>
-    public static Task<SeededWindowRun> StartAsync(int seed, int width, int height, IReadOnlyList<long> frames) =>
+    /// <summary>Starts the run, which ends at the last of <paramref name="frames"/>; with <paramref name="drawEveryFrame"/>, a plain run drawn throughout whose screenshot is its last frame.</summary>
+    public static Task<SeededWindowRun> StartAsync(int seed, int width, int height, IReadOnlyList<long> frames, bool drawEveryFrame = false) =>
         Task.Run(() =>
         {
-            var run = new SeededWindowRun(seed, width, height, frames);
+            var run = new SeededWindowRun(seed, width, height, frames, drawEveryFrame);
             run.Go();
             return run;
         });
@@ -49,15 +52,20 @@ public sealed partial class SeededWindowRun : IDisposable
     private void Go()
     {
         string ic(long n) => n.ToString(CultureInfo.InvariantCulture);
-        Run = _game.Run(Timeout, window: true,
+        string[] args =
+        [
             "--fixed-step", "--autoplay", "--seed", ic(Seed), "--size", $"{Width}x{Height}",
-            "--frames", ic(Frames.Max()), "--screenshot", _game.PathIn("shots/shot.png"),
-            "--screenshot-at", string.Join(',', Frames.Select(ic)), "--record", _game.PathIn("pointer.jsonl"));
+            "--frames", ic(Frames.Max()), "--screenshot", _game.PathIn("shots/shot.png"), "--record", _game.PathIn("pointer.jsonl"),
+        ];
+        Run = _game.Run(Timeout, window: true, _drawEveryFrame ? args : [.. args, "--screenshot-at", string.Join(',', Frames.Select(ic))]);
         if (File.Exists(_game.PathIn("pointer.jsonl"))) Recording = string.Join('\n', File.ReadLines(_game.PathIn("pointer.jsonl")).Skip(1));
     }
 
     /// <summary>The shot of <paramref name="frame"/>, as the window wrote it.</summary>
     public PngImage Shot(long frame) => PngImage.Load(ShotPath(frame));
+
+    /// <summary>The screenshot of the run's end, its last frame drawn once more.</summary>
+    public PngImage LastShot() => PngImage.Load(_game.PathIn("shots/shot.png"));
 
     public string ShotPath(long frame) => _game.PathIn($"shots/shot-{frame.ToString(CultureInfo.InvariantCulture)}.png");
 
