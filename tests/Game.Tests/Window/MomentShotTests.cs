@@ -53,6 +53,15 @@ public sealed class MomentShotTests(ITestOutputHelper output)
         try
         {
             for (int i = 0; i < plans.Count; i++) Check(plans[i], runs[i].Result, folder);
+            // The tall screen shows the phone's picture at twice the size: the same layout, sharper (measured: 0.7-5% of
+            // the pixels apart, the text's rasterising, a sentence wrapped a word earlier and the confetti).
+            for (int i = 0; i < plans.Count / 2; i++)
+                foreach (long frame in runs[i].Result.Frames)
+                {
+                    double apart = runs[i + plans.Count / 2].Result.Shot(frame).Halved().ShareDifferentFrom(runs[i].Result.Shot(frame));
+                    output.WriteLine($"seed {plans[i].Seed}, frame {frame}: 1080 x 1920 halved and 540 x 960 are {apart:P1} apart");
+                    Assert.True(apart < 0.1, $"seed {plans[i].Seed}, frame {frame}: {apart:P1} of the 1080 x 1920 picture halved differs from the 540 x 960 one");
+                }
             Assert.True(whole.Result.Run.ExitCode == 0, whole.Result.Run.ToString());
             Assert.Equal(0, whole.Result.LastShot().ShareDifferentFrom(runs[0].Result.Shot(start)));
         }
