@@ -214,6 +214,7 @@ public static class GameLauncher
                 Title = WindowTitle,
                 FontPath = services.Assets.ResolvePath(UiFontAddress),
                 ScreenshotPath = options.Screenshot,
+                ScreenshotFrames = options.ScreenshotFrames,
             });
 
     // The scene's own quit code says more than a failure of the host on the way out.

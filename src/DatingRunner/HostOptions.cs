@@ -25,6 +25,9 @@ public sealed record HostOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>Frames also written beside <see cref="Screenshot"/>, with the frame number in the name; none, only the last frame.</summary>
+    public IReadOnlyList<long>? ScreenshotFrames { get; init; }
+
     /// <summary>The file the run's pointer is recorded to, if any.</summary>
     public string? Record { get; init; }
 

@@ -23,6 +23,12 @@ var screenshot = new Option<string?>("--screenshot")
     Description = "When the run ends (after --frames or --seconds, or when the window is closed), write the last frame drawn to PATH as a PNG; its folder is created.",
     HelpName = "PATH",
 };
+var screenshotAt = new Option<long[]?>("--screenshot-at")
+{
+    Description = "Also write frames F1, F2, ... (as --frames counts them) beside the --screenshot PATH, with the frame number before .png (shot-120.png); only the few frames before each are drawn, the others run undrawn. For screenshots of a seeded run with --fixed-step.",
+    HelpName = "F1,F2,...",
+    CustomParser = FrameList,
+};
 var record = new Option<string?>("--record")
 {
     Description = "Write each frame on which the pointer changes to FILE (JSON Lines, see docs/pointer-recordings.md), in the window or headless; with --replay, the replay is recorded.",
@@ -68,7 +74,7 @@ var debug = new Option<bool>("--debug")
 
 var root = new RootCommand("Dating Runner: a casual runner game. Drag to steer the girl through the doors of her dates.")
 {
-    dataDir, headless, frames, seconds, seed, scene, screenshot, record, replay, autoplay, levels, debug, size, fixedStep,
+    dataDir, headless, frames, seconds, seed, scene, screenshot, screenshotAt, record, replay, autoplay, levels, debug, size, fixedStep,
 };
 // The options a run can end on by itself; a headless run needs one of them.
 Option[] stopConditions = [frames, seconds, replay, levels];
@@ -88,6 +94,8 @@ void CheckCombination(System.CommandLine.Parsing.CommandResult result)
         result.AddError("--screenshot needs the window; it cannot be used with --headless.");
     if (result.GetValue(screenshot) is { } shot && (shot.Trim().Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
         result.AddError($"--screenshot '{shot}' must name a .png file.");
+    if (result.GetResult(screenshotAt) != null && result.GetValue(screenshot) == null)
+        result.AddError("--screenshot-at needs --screenshot PATH, which names its files.");
     if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
     if (result.GetValue(seconds) is { } s && !(s >= 0 && double.IsFinite(s))) result.AddError("--seconds must be a number of 0 or more.");
     if (result.GetValue(levels) is < 1) result.AddError("--levels must be 1 or more.");
@@ -119,6 +127,7 @@ root.SetAction(parsed =>
         Seed = parsed.GetValue(seed),
         Scene = parsed.GetValue(scene) ?? GameStartup.MainSceneName,
         Screenshot = parsed.GetValue(screenshot),
+        ScreenshotFrames = parsed.GetValue(screenshotAt),
         Record = parsed.GetValue(record),
         Replay = parsed.GetValue(replay),
         Autoplay = parsed.GetValue(autoplay),
@@ -160,6 +169,23 @@ static System.Numerics.Vector2? ScreenSize(System.CommandLine.Parsing.ArgumentRe
         return new System.Numerics.Vector2(width, height);
     result.AddError($"--size takes a width and a height in pixels from {Least} to {Most}, written WxH (for example 1080x1920), not '{text}'.");
     return null;
+}
+
+// Frames as --frames counts them: the first frame drawn is 1.
+static long[]? FrameList(System.CommandLine.Parsing.ArgumentResult result)
+{
+    var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    var frames = new List<long>();
+    foreach (var part in text.Split(','))
+    {
+        if (!long.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long frame) || frame < 1)
+        {
+            result.AddError($"--screenshot-at takes frame numbers of 1 or more separated by commas (for example 60,120), not '{text}'.");
+            return null;
+        }
+        frames.Add(frame);
+    }
+    return [.. frames];
 }
 
 static bool SameFile(string a, string b)

@@ -23,6 +23,7 @@ public sealed class DesktopHost : GameHost
     private readonly bool _uncapped;
     private readonly bool _fixedStep;
     private readonly string? _screenshotPath;
+    private readonly FrameShots? _frameShots;
     private int _appliedFrameRate = int.MinValue;
     private long _lastFrameStart;
     private bool _disposed;
@@ -66,7 +67,9 @@ public sealed class DesktopHost : GameHost
         Scene.Loader.WaitForParse = _fixedStep;
         Pointer = new RaylibPointer(_clock);
         _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
-        Loop = new FrameLoop(Scene, Pointer, _renderer, () => ScreenSize);
+        if (options.ScreenshotFrames is { Count: > 0 } shots)
+            _frameShots = new FrameShots(_renderer, shots, options.ScreenshotPath ?? throw new ArgumentException("Screenshots of frames need a screenshot path.", nameof(options)), services.Log);
+        Loop = new FrameLoop(Scene, Pointer, (IRenderer?)_frameShots ?? _renderer, () => ScreenSize);
         // Made when a developer panel is first drawn: without one, no ImGui context exists.
         Scene.DeveloperGui.UseBackend(() => new ImGuiDeveloperGui(new RaylibImGuiPlatform(_clock)));
     }
@@ -114,6 +117,11 @@ public sealed class DesktopHost : GameHost
         }
 
         var outcome = base.Run(stops);
+        if (_frameShots is { } shots && (shots.Failed || shots.Missing.Any()))
+        {
+            if (shots.Missing.Any()) log.Error($"The run ended at frame {Scene.Time.FrameCount}, before the screenshots of frames {string.Join(", ", shots.Missing)}.");
+            outcome = outcome with { End = RunEnd.Failed };
+        }
         if (path == null) return outcome;
         // The final state drawn once more and read back before it is shown: the last frame drawn.
         _renderer.CaptureNextFrame();

@@ -26,4 +26,10 @@ public sealed record DesktopHostOptions
 
     /// <summary>Where <see cref="DesktopHost.Run"/> writes the last frame drawn as a PNG when the run ends; none, no screenshot.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Frames (as <c>--frames</c> counts them) also written as PNGs, beside <see cref="ScreenshotPath"/> with
+    /// the frame number before ".png"; only the few frames before each of them are drawn (see <see cref="FrameShots"/>).
+    /// </summary>
+    public IReadOnlyList<long>? ScreenshotFrames { get; init; }
 }

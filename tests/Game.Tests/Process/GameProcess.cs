@@ -44,6 +44,12 @@ public sealed class GameProcess : IDisposable
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
+    /// <summary>
+    /// The screen of a display of the run's own, WxH in pixels, for a window larger than the test run's
+    /// display: set, a window run always goes through <c>xvfb-run -a</c> with a screen this size.
+    /// </summary>
+    public string? OwnScreen { get; set; }
+
     /// <summary>The game started: the one beside the tests unless a test runs a copy with assets of its own, or a release build's executable.</summary>
     public string GamePath { get; set; } = GameDll;
 
@@ -105,10 +111,15 @@ public sealed class GameProcess : IDisposable
         string dotnet = Dotnet;
         // A release build starts as its own executable; the build beside the tests through dotnet.
         string[] command = GamePath.EndsWith(".dll", StringComparison.Ordinal) ? [dotnet, GamePath] : [GamePath];
-        if (window && !HasDisplay)
+        if (window && (!HasDisplay || (OwnScreen != null && XvfbRun != null)))
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
             start.ArgumentList.Add("-a");
+            if (OwnScreen != null)
+            {
+                start.ArgumentList.Add("-s");
+                start.ArgumentList.Add($"-screen 0 {OwnScreen}x24");
+            }
             start.ArgumentList.Add(command[0]);
         }
         else start.FileName = command[0];

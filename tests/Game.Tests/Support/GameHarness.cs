@@ -58,6 +58,9 @@ public sealed class GameHarness : IDisposable
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>The virtual screen in pixels, as <c>--size</c> gives it; none, the window's default.</summary>
+    public System.Numerics.Vector2? ScreenSize { get; set; }
+
     /// <summary>Boots with <c>DebugMod</c> switched on for the run, as <c>--debug</c> does.</summary>
     public bool DebugMode { get; set; }
 
@@ -152,7 +155,7 @@ public sealed class GameHarness : IDisposable
             Analytics = Analytics,
             LevelEvents = LevelEvents ?? Analytics,
         };
-        _host = new HeadlessHost(services);
+        _host = new HeadlessHost(services, ScreenSize);
         return GameStartup.LoadScene(_host.Scene, sceneName, DebugMode);
     }
 

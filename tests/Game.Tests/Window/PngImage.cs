@@ -45,6 +45,21 @@ public sealed class PngImage
         return different / (double)(Width * Height);
     }
 
+    /// <summary>The picture at half its width and height, each pixel the mean of the four it covers.</summary>
+    public PngImage Halved()
+    {
+        int width = Width / 2, height = Height / 2;
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                for (int c = 0; c < 4; c++)
+                {
+                    int top = ((2 * y) * Width + 2 * x) * 4 + c, bottom = top + Width * 4;
+                    rgba[(y * width + x) * 4 + c] = (byte)((Rgba[top] + Rgba[top + 4] + Rgba[bottom] + Rgba[bottom + 4] + 2) / 4);
+                }
+        return new PngImage(width, height, rgba);
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

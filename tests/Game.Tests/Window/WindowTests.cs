@@ -70,6 +70,18 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("[error] The screenshot cannot be written to", run.Errors);
     }
 
+    [WindowFact]
+    public void Frames_asked_for_past_the_runs_end_are_named_and_the_run_fails()
+    {
+        var run = _game.Run(Timeout, window: true, "--frames", "5", "--screenshot", _game.PathIn("shots/shot.png"), "--screenshot-at", "12,3,30");
+        output.WriteLine(run.ToString());
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[info] Screenshot of frame 3 written to", run.Output);
+        Assert.Contains("[error] The run ended at frame 5, before the screenshots of frames 12, 30.", run.Errors);
+        Assert.Equal(["shot-3.png", "shot.png"], Directory.GetFiles(_game.PathIn("shots")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     private static void AssertCleanExit(GameRun run)
     {
         Assert.False(run.TimedOut, "the game did not end by itself");
