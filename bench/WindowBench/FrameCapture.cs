@@ -10,7 +10,7 @@ using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
 namespace DatingRunner.WindowBench;
 
 /// <summary>A mesh as the renderer draws it: a primitive or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
-internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored);
+internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored, SceneObject Source);
 
 /// <summary>A label's lines at a pixel size, centred on a point (a world label) or placed in a rectangle (a UI label), in window pixels.</summary>
 internal sealed record TextDraw(string[] Lines, float PixelSize, Vector4 Place, bool Centred, TextAlignment Alignment, Color Fill, Color Outline);
@@ -27,8 +27,6 @@ internal sealed record ImageDraw(ImageShape? Shape, Rectangle Rect, float Fill, 
 /// </summary>
 internal sealed class FrameCapture
 {
-    private const float ReferenceHeight = 1920f;
-
     public Vector2 Screen { get; private set; }
     public bool HasCamera { get; private set; }
     public Camera3D View { get; private set; }
@@ -103,15 +101,13 @@ internal sealed class FrameCapture
             var built = renderer.BuiltMesh;
             if ((built == null && !Enum.IsDefined(renderer.Mesh)) || renderer.Color.A <= 0f) continue;
             var localToWorld = renderer.SceneObject.LocalToWorld;
-            Meshes.Add(new MeshDraw(renderer.Mesh, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f));
+            Meshes.Add(new MeshDraw(renderer.Mesh, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f, renderer.SceneObject));
         }
 
-        float scale = screen.Y / ReferenceHeight;
         foreach (var label in gather.WorldLabels)
         {
-            if (!camera.WorldToScreenPoint(label.SceneObject.Position, screen, out var point)) continue;
-            var centre = ScreenSpace.ScreenToWindow(point, screen.Y);
-            if (TextOf(label, new Vector4(centre, 0f, 0f), centred: true, label.FontSize * scale, 1f) is { } text) WorldLabels.Add(text);
+            if (!WorldLabelPlacement.TryPlace(label, camera, screen, out var box)) continue;
+            if (TextOf(label, new Vector4(box.Centre, 0f, 0f), centred: true, box.PixelSize, 1f) is { } text) WorldLabels.Add(text);
         }
     }
 
