@@ -6,26 +6,25 @@ using DatingRunner.Game.Core;
 namespace DatingRunner.WindowBench;
 
 /// <summary>
-/// Child run: the game in the window, uncapped, played by the autoplay bot until the girl runs between
-/// doors (<see cref="RunningLevel"/>); then, in one window, short spans of the running level (the
-/// engine's frames: the frame loop, the game, the renderer) alternating with spans of a plain raylib
-/// loop drawing the frame the level drew last (<see cref="FrameCapture"/>, <see cref="PlainFrame"/>),
-/// captured anew before each span. Spans alternate within the process so that both kinds see the
-/// same machine, the same window and the same frame. The first frame of each span is not counted:
-/// it follows the other kind's span. The level's first frame of a span runs at time scale 0, so the
-/// time the plain span took (its frame delta) does not move the girl on toward the next door.
+/// Child run: the game in the window, uncapped and in fixed steps (each frame moves the game on 1/60 s,
+/// however long it took, so every run plays the same frames), played by the autoplay bot until the
+/// girl runs between doors (<see cref="RunningLevel"/>); then, in one window, short spans of the
+/// running level (the engine's frames: the frame loop, the game, the renderer) alternating with spans
+/// of plain raylib drawing the frame the level drew last, twice: the renderer's own draws of it
+/// replayed (<see cref="DrawRecorder"/>) and the naive drawing of its scene (<see cref="FrameCapture"/>,
+/// <see cref="PlainFrame"/>), both made anew after each level span from one more frame of the level,
+/// whose draws are taken down. The kinds alternate within the process so that all see the same
+/// machine, the same window and the same frame. The first frame of each span is not counted: it
+/// follows another kind's span. At the end, the figures of one more frame (<see cref="OneFrame"/>).
 /// </summary>
 internal static class AlternatingFrames
 {
     public const int WarmUp = 20;
-    public const int Spans = 10;
     public const int SpanFrames = 21;
 
-    // Every frame of the level moves her on, and the next door comes some 5 s after the last: the spans
-    // stop once this much game time has passed since she was found between doors (slow drawing makes
-    // fewer of them), but not before three.
-    public const double GameSeconds = 3.0;
-    public const int MinSpans = 3;
+    // The next door comes some 5 s of game time after the last; the spans and their recorded frames
+    // take 8 × 22 frames, just under 3 s, so she stays between doors.
+    public const int Spans = 8;
 
     private const int MaxBootFrames = 5000;
 
@@ -33,7 +32,7 @@ internal static class AlternatingFrames
     {
         var services = BenchServices.Create();
         string fontPath = services.Assets.ResolvePath(BenchServices.FontAddress);
-        using var host = new DesktopHost(services, new DesktopHostOptions { Title = GameLauncher.WindowTitle, FontPath = fontPath, Uncapped = true });
+        using var host = new DesktopHost(services, new DesktopHostOptions { Title = GameLauncher.WindowTitle, FontPath = fontPath, Uncapped = true, FixedStep = true });
         if (GameStartup.LoadScene(host.Scene, GameStartup.MainSceneName) is { } failure)
         {
             Console.Error.WriteLine(failure);
@@ -52,28 +51,25 @@ internal static class AlternatingFrames
         }
         int doorsBefore = RunningLevel.DoorsPassed();
         double startedAt = host.Scene.Time.Time;
+        var recorder = new DrawRecorder();
         for (int i = 0; i < WarmUp; i++) host.RunFrame();
-        DrawPlain(FrameCapture.Of(host.Scene, host.ScreenSize), fontPath, services, WarmUp, null, out _);
+        var warm = RecordFrame(host, recorder);
+        using (var replay = PlainFrame.Replay(warm, recorder.Draws, fontPath, services.Log)) DrawPlain(replay, WarmUp, null);
+        using (var naive = PlainFrame.Naive(warm, fontPath, services.Log)) DrawPlain(naive, WarmUp, null);
 
         var stats = new DesktopFrameStats(SpanFrames);
         var level = new List<double>();
-        var plain = new List<double>();
+        var replayed = new List<double>();
+        var naiveTimes = new List<double>();
         var engine = new List<double>();
         long allocatedTotal = 0, allocatedMax = 0;
         int collections = GC.CollectionCount(0);
-        FrameCapture last = null!;
-        PlainFrame.Counts counts = default;
         int spans = 0;
-        for (; spans < Spans && (spans < MinSpans || host.Scene.Time.Time - startedAt < GameSeconds); spans++)
+        for (; spans < Spans; spans++)
         {
             stats.Clear();
             host.Stats = stats;
-            var time = host.Scene.Time;
-            float scale = time.TimeScale;
-            time.TimeScale = 0f;
-            host.RunFrame();
-            time.TimeScale = scale;
-            for (int i = 1; i < SpanFrames; i++) host.RunFrame();
+            for (int i = 0; i < SpanFrames; i++) host.RunFrame();
             host.Stats = null;
             for (int i = 1; i < stats.Count; i++)
             {
@@ -82,54 +78,101 @@ internal static class AlternatingFrames
                 allocatedTotal += stats.AllocatedBytes[i];
                 allocatedMax = Math.Max(allocatedMax, stats.AllocatedBytes[i]);
             }
-            last = FrameCapture.Of(host.Scene, host.ScreenSize);
-            DrawPlain(last, fontPath, services, SpanFrames, plain, out counts);
+            var capture = RecordFrame(host, recorder);
+            using var replay = PlainFrame.Replay(capture, recorder.Draws, fontPath, services.Log);
+            using var naive = PlainFrame.Naive(capture, fontPath, services.Log);
+            // Each kind goes first in every other span, so neither always follows the level's frames.
+            if (spans % 2 == 0)
+            {
+                DrawPlain(replay, SpanFrames, replayed);
+                DrawPlain(naive, SpanFrames, naiveTimes);
+            }
+            else
+            {
+                DrawPlain(naive, SpanFrames, naiveTimes);
+                DrawPlain(replay, SpanFrames, replayed);
+            }
         }
         int gen0 = GC.CollectionCount(0) - collections;
-        bool same = SamePicture(host, fontPath, services);
 
         var result = new FrameResult();
         result.Values["frames"] = level.Count;
         result.Values["spans"] = spans;
         result.Values["gameSeconds"] = host.Scene.Time.Time - startedAt;
         result.Values["frameMs"] = Samples.Median(level);
-        result.Values["plainMs"] = Samples.Median(plain);
+        result.Values["plainMs"] = Samples.Median(replayed);
+        result.Values["naiveMs"] = Samples.Median(naiveTimes);
         result.Values["engineMs"] = Samples.Median(engine);
         result.Values["engineP95Ms"] = Samples.Percentile(engine, 95);
         result.Values["allocatedPerFrame"] = allocatedTotal / (double)level.Count;
         result.Values["allocatedMax"] = allocatedMax;
         result.Values["gen0Collections"] = gen0;
+        OneFrame(host, recorder, fontPath, services, result);
         result.Values["running"] = RunningLevel.DoorsPassed() >= 0 ? 1 : 0;
         result.Values["doorsDuring"] = RunningLevel.DoorsPassed() - doorsBefore;
-        result.Values["meshes"] = last.Meshes.Count;
-        result.Values["builtMeshes"] = last.BuiltMeshes;
-        result.Values["uploads"] = counts.Uploads;
-        result.Values["worldLabels"] = last.WorldLabels.Count;
-        result.Values["uiDraws"] = last.Ui.Count;
-        result.Values["textLines"] = counts.TextLines;
-        result.Values["particleEmitters"] = last.LiveParticleEmitters;
-        result.Values["pressedButtons"] = last.PressedButtons;
-        result.Values["samePicture"] = same ? 1 : 0;
         Console.WriteLine(result.ToLine());
         return 0;
     }
 
+    /// <summary>One frame of the level with the renderer's draws taken down, and the capture of the scene it drew.</summary>
+    private static FrameCapture RecordFrame(DesktopHost host, DrawRecorder recorder)
+    {
+        host.Renderer.Recorder = recorder;
+        host.RunFrame();
+        host.Renderer.Recorder = null;
+        return FrameCapture.Of(host.Scene, host.ScreenSize);
+    }
+
     /// <summary>
-    /// Whether the plain loop draws the very picture: one more frame of the level, read back, and the
-    /// plain drawing of its capture, read back, compared byte for byte as PNG files.
+    /// The figures of one frame of the level, its replay and its naive drawing: what each draws, by
+    /// kind, what the GL queries count, and their pictures, read back. The replay's must be the
+    /// level's byte for byte (which checks the capture and the recorder); the naive drawing's may
+    /// differ where the engine draws fewer triangles, and the pixels that differ much are counted.
     /// </summary>
-    private static bool SamePicture(DesktopHost host, string fontPath, EngineServices services)
+    private static void OneFrame(DesktopHost host, DrawRecorder recorder, string fontPath, EngineServices services, FrameResult result)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"dating-runner-windowbench-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         try
         {
-            string level = Path.Combine(folder, "level.png"), plainPng = Path.Combine(folder, "plain.png");
+            var queries = GlQueries.Open();
+            string levelPng = Path.Combine(folder, "level.png"), replayPng = Path.Combine(folder, "replay.png"), naivePng = Path.Combine(folder, "naive.png");
             host.Renderer.CaptureNextFrame();
+            host.Renderer.Recorder = recorder;
+            queries?.Begin();
             host.RunFrame();
-            if (!host.Renderer.WriteCapture(level)) return false;
-            using (var plain = new PlainFrame(FrameCapture.Of(host.Scene, host.ScreenSize), fontPath, services.Log)) plain.Draw(plainPng);
-            return File.Exists(plainPng) && File.ReadAllBytes(level).AsSpan().SequenceEqual(File.ReadAllBytes(plainPng));
+            Query(result, "", queries);
+            host.Renderer.Recorder = null;
+            result.Values["drawCalls"] = host.Renderer.DrawCallsOfLastFrame;
+            bool captured = host.Renderer.WriteCapture(levelPng);
+            var capture = FrameCapture.Of(host.Scene, host.ScreenSize);
+            var view = new ViewVolume(capture.View, capture.Near, capture.Far, capture.Screen);
+            DrawTally.Write(result, "", recorder.Draws, view);
+            using (var replay = PlainFrame.Replay(capture, recorder.Draws, fontPath, services.Log))
+            {
+                queries?.Begin();
+                replay.Draw(replayPng);
+                Query(result, "replay.", queries);
+            }
+            using (var naive = PlainFrame.Naive(capture, fontPath, services.Log))
+            {
+                queries?.Begin();
+                naive.Draw(naivePng);
+                Query(result, "naive.", queries);
+                DrawTally.Write(result, "naive.", naive.Draws, view);
+                var counts = naive.Count();
+                result.Values["uploads"] = counts.Uploads;
+                result.Values["textLines"] = counts.TextLines;
+            }
+            result.Values["pipelineStatistics"] = queries?.PipelineStatistics == true ? 1 : 0;
+            result.Values["samePicture"] = captured && File.Exists(replayPng) && File.ReadAllBytes(levelPng).AsSpan().SequenceEqual(File.ReadAllBytes(replayPng)) ? 1 : 0;
+            result.Values["naiveDiffering"] = captured ? PictureDifference.Count(levelPng, naivePng, 24) : -1;
+            result.Values["pixels"] = capture.Screen.X * capture.Screen.Y;
+            result.Values["builtMeshes"] = capture.BuiltMeshes;
+            result.Values["worldLabels"] = capture.WorldLabels.Count;
+            result.Values["uiDraws"] = capture.Ui.Count;
+            result.Values["particleEmitters"] = capture.LiveParticleEmitters;
+            result.Values["pressedButtons"] = capture.PressedButtons;
         }
         finally
         {
@@ -137,11 +180,18 @@ internal static class AlternatingFrames
         }
     }
 
-    /// <summary>Draws <paramref name="capture"/> <paramref name="frames"/> times in a plain loop; the time of each but the first goes into <paramref name="times"/>.</summary>
-    private static void DrawPlain(FrameCapture capture, string fontPath, EngineServices services, int frames, List<double>? times, out PlainFrame.Counts counts)
+    private static void Query(FrameResult result, string prefix, GlQueries? queries)
     {
-        using var plain = new PlainFrame(capture, fontPath, services.Log);
-        counts = plain.Count();
+        var counts = queries?.End() ?? new GlQueries.Counts(-1, -1, -1, -1);
+        result.Values[prefix + "samplesPassed"] = counts.Samples;
+        result.Values[prefix + "fragmentShaderRuns"] = counts.FragmentShaderRuns;
+        result.Values[prefix + "primitives"] = counts.Primitives;
+        result.Values[prefix + "clipperPrimitives"] = counts.ClippedPrimitivesIn;
+    }
+
+    /// <summary>Draws <paramref name="plain"/> <paramref name="frames"/> times in a plain loop; the time of each but the first goes into <paramref name="times"/>.</summary>
+    private static void DrawPlain(PlainFrame plain, int frames, List<double>? times)
+    {
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();

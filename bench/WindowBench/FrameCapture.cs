@@ -9,8 +9,8 @@ using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
 
 namespace DatingRunner.WindowBench;
 
-/// <summary>A mesh as the renderer draws it: a primitive at a detail or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
-internal readonly record struct MeshDraw(PrimitiveShape Shape, MeshDetail Detail, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored);
+/// <summary>A mesh as the renderer draws it: a primitive or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
+internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored, SceneObject Source);
 
 /// <summary>A label's lines at a pixel size, centred on a point (a world label) or placed in a rectangle (a UI label), in window pixels.</summary>
 internal sealed record TextDraw(string[] Lines, float PixelSize, Vector4 Place, bool Centred, TextAlignment Alignment, Color Fill, Color Outline);
@@ -97,17 +97,13 @@ internal sealed class FrameCapture
             Ambient = new Vector3(0.45f);
         }
 
-        // The renderer's choice: meshes outside the view left out, primitives at the detail their size on the screen needs.
-        var selection = new MeshSelection();
-        selection.BeginFrame();
-        selection.Look(camera, screen);
+        // Every mesh of the scene at full detail: the naive drawing; the renderer's own choice comes from its recorder.
         foreach (var renderer in gather.Meshes)
         {
             var built = renderer.BuiltMesh;
             if ((built == null && !Enum.IsDefined(renderer.Mesh)) || renderer.Color.A <= 0f) continue;
             var localToWorld = renderer.SceneObject.LocalToWorld;
-            if (!selection.Pick(renderer, localToWorld, out var detail)) continue;
-            Meshes.Add(new MeshDraw(renderer.Mesh, detail, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f));
+            Meshes.Add(new MeshDraw(renderer.Mesh, built, RaylibConvert.ModelMatrix(localToWorld), RaylibConvert.ToRaylib(renderer.Color), renderer.Glossiness, localToWorld.GetDeterminant() < 0f, renderer.SceneObject));
         }
 
         foreach (var label in gather.WorldLabels)

@@ -3,61 +3,103 @@ using System.Diagnostics;
 namespace DatingRunner.WindowBench;
 
 /// <summary>
-/// (b) the engine's own work per frame in the window while the girl runs between doors, and (c) its
-/// frame time beside a plain raylib program drawing a captured frame of the same, both uncapped,
-/// each in a process of its own.
+/// (b) the engine's own work per frame in the window while the girl runs between doors, (c) its frame
+/// time beside plain raylib drawing the engine's own draw list and beside the naive drawing of the same
+/// frame, and (d) the figures of one such frame: what draws its triangles and calls, what lies outside
+/// the view, what the GL queries count. Each run is a process of its own (<see cref="AlternatingFrames"/>).
 /// </summary>
 internal static class FrameComparison
 {
-    public static int RunEngineOnly()
-    {
-        var run = Child();
-        if (run == null) return 1;
-        ReportEngine(run);
-        return 0;
-    }
-
-    /// <summary>Runs taken of each, alternating, so a drift of the machine's speed touches both alike.</summary>
+    /// <summary>Runs taken, each its own process, so a drift of the machine's speed touches every kind alike.</summary>
     private const int Rounds = 5;
 
-    /// <summary>The largest ratio of the level's frame time to plain raylib's drawing of the same frame.</summary>
-    public const double TargetRatio = 1.10;
+    public const double TargetEngineMs = 0.3;
+    public const double TargetReplayRatio = 1.05;
+    public const double TargetNaiveRatio = 0.5;
+    public const double TargetTriangles = 70_000;
+    public const double TargetDrawCalls = 120;
 
-    public static int Run()
+    public static void RunEngineOnly(Targets targets)
     {
-        var levelFrames = new List<double>();
-        var plainFrames = new List<double>();
-        FrameResult? first = null;
-        for (int round = 0; round < Rounds; round++)
+        if (Child() is not { } run)
         {
-            var run = Child();
-            if (run == null) return 1;
-            first ??= run;
-            levelFrames.Add(run["frameMs"]);
-            plainFrames.Add(run["plainMs"]);
-            Console.WriteLine($"    run {round + 1}: level {run["frameMs"]:0.000} ms, plain {run["plainMs"]:0.000} ms, ratio {run["frameMs"] / run["plainMs"]:0.00} " +
-                $"({run["spans"]:0} spans, {run["frames"]:0} frames of each, {run["gameSeconds"]:0.0} s of game time; {(run["running"] == 1 ? "still running" : "NOT running")} at the end, {run["doorsDuring"]:0} doors passed)");
+            targets.Check("the measuring run failed", "a run", false);
+            return;
         }
-        ReportEngine(first!);
-        double level = Samples.Median(levelFrames), baseline = Samples.Median(plainFrames);
-        double ratio = level / baseline;
-        // Each run pairs the two kinds on the same machine state; the runs themselves differ more.
-        double paired = Samples.Median(levelFrames.Zip(plainFrames, (l, p) => l / p).ToList());
-        Console.WriteLine($"(c) frame time, uncapped, {Rounds} runs, each up to {AlternatingFrames.Spans} spans (while {AlternatingFrames.GameSeconds} s of game time last) of {AlternatingFrames.SpanFrames - 1} counted frames of the level alternating with as many of plain raylib drawing the frame the level drew last; median of the runs' medians:");
-        Console.WriteLine($"    what is drawn (first run, last span): {first!["meshes"]:0} meshes ({first["builtMeshes"]:0} built at run time, {first["uploads"]:0} uploads for the plain loop), " +
-            $"{first["worldLabels"]:0} world labels, {first["uiDraws"]:0} UI draws, {first["textLines"]:0} text lines; {first["particleEmitters"]:0} live particle emitters, {first["pressedButtons"]:0} pressed buttons; " +
-            $"the plain loop's picture of the level's last frame is {(first["samePicture"] == 1 ? "the same, byte for byte" : "NOT the same")}");
-        bool met = ratio <= TargetRatio && paired <= TargetRatio;
-        Console.WriteLine($"    a running level (the girl between doors) {level:0.000} ms, plain raylib drawing the same frame {baseline:0.000} ms: ratio {ratio:0.00}, " +
-            $"median of the runs' own ratios {paired:0.00}; target both at most {TargetRatio:0.00}: {(met ? "met" : "missed")}");
-        return met && first["samePicture"] == 1 ? 0 : 1;
+        ReportEngine([run], targets);
     }
 
-    private static void ReportEngine(FrameResult engine)
+    public static void Run(Targets targets)
     {
-        Console.WriteLine($"(b) engine work per frame (frame minus time inside raylib) while the girl runs, median of {engine["frames"]:0} frames:");
-        Console.WriteLine($"    {engine["engineMs"]:0.000} ms (95th percentile {engine["engineP95Ms"]:0.000} ms; target under 0.3 ms: {(engine["engineMs"] < 0.3 ? "met" : "missed")})");
-        Console.WriteLine($"    allocated {engine["allocatedPerFrame"]:0.#} bytes a frame on average, {engine["allocatedMax"]:0} at most; {engine["gen0Collections"]:0} gen-0 collections (target 0 bytes: {(engine["allocatedMax"] == 0 ? "met" : "missed")})");
+        var runs = new List<FrameResult>();
+        Console.WriteLine($"(c) frame time, uncapped, in fixed steps of 1/60 s, {Rounds} runs, each {AlternatingFrames.Spans} spans of {AlternatingFrames.SpanFrames - 1} counted frames of the level, " +
+            "then as many of plain raylib drawing the engine's own draw list of the frame the level drew last (the replay) and of the naive drawing of it:");
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (Child() is not { } run)
+            {
+                targets.Check($"measuring run {round + 1} failed", "a run", false);
+                return;
+            }
+            runs.Add(run);
+            Console.WriteLine($"    run {round + 1}: level {run["frameMs"]:0.000} ms, replay {run["plainMs"]:0.000} ms, naive {run["naiveMs"]:0.000} ms; level/replay {run["frameMs"] / run["plainMs"]:0.00}, level/naive {run["frameMs"] / run["naiveMs"]:0.00} " +
+                $"({run["spans"]:0} spans, {run["frames"]:0} frames of each, {run["gameSeconds"]:0.0} s of game time; {(run["running"] == 1 ? "still running" : "NOT running")} at the end, {run["doorsDuring"]:0} doors passed)");
+        }
+        ReportEngine(runs, targets);
+        ReportTimes(runs, targets);
+        ReportFrame(runs, targets);
+    }
+
+    private static void ReportTimes(List<FrameResult> runs, Targets targets)
+    {
+        double level = Samples.Median(runs.Select(r => r["frameMs"]).ToList());
+        double replay = Samples.Median(runs.Select(r => r["plainMs"]).ToList());
+        double naive = Samples.Median(runs.Select(r => r["naiveMs"]).ToList());
+        // Each run pairs the kinds on the same machine state; the runs themselves differ more.
+        double pairedReplay = Samples.Median(runs.Select(r => r["frameMs"] / r["plainMs"]).ToList());
+        double pairedNaive = Samples.Median(runs.Select(r => r["frameMs"] / r["naiveMs"]).ToList());
+        Console.WriteLine($"    medians of the runs' medians: a running level (the girl between doors) {level:0.000} ms, the replay {replay:0.000} ms, the naive drawing {naive:0.000} ms");
+        targets.Check($"level / replay of its own draw list {level / replay:0.00} (median of the runs' own ratios {pairedReplay:0.00})", $"both at most {TargetReplayRatio:0.00}",
+            level / replay <= TargetReplayRatio && pairedReplay <= TargetReplayRatio);
+        targets.Check($"level / naive drawing of the same frame {level / naive:0.00} (median of the runs' own ratios {pairedNaive:0.00})", $"both at most {TargetNaiveRatio:0.00}",
+            level / naive <= TargetNaiveRatio && pairedNaive <= TargetNaiveRatio);
+    }
+
+    private static void ReportFrame(List<FrameResult> runs, Targets targets)
+    {
+        var first = runs[0];
+        Console.WriteLine("(d) one frame of the running level (first run, after its spans): the engine's draws beside the naive drawing's");
+        Console.WriteLine($"    {"",-18} {"engine calls",12} {"triangles",10}   {"naive calls",11} {"triangles",10}");
+        foreach (var (kind, calls, triangles) in DrawTally.Kinds(first, "naive."))
+            Console.WriteLine($"    {kind,-18} {first[$"calls.{kind}"],12:0} {first[$"tris.{kind}"],10:#,0}   {calls,11:0} {triangles,10:#,0}");
+        foreach (var (kind, calls, triangles) in DrawTally.Kinds(first, "").Where(k => double.IsNaN(first[$"naive.calls.{k.Kind}"])))
+            Console.WriteLine($"    {kind,-18} {calls,12:0} {triangles,10:#,0}   {"-",11} {"-",10}");
+        Console.WriteLine($"    {"meshes",-18} {first["meshCalls"],12:0} {first["triangles"],10:#,0}   {first["naive.meshCalls"],11:0} {first["naive.triangles"],10:#,0}   ({first["meshes"]:0} and {first["naive.meshes"]:0} meshes, instances counted)");
+        Console.WriteLine($"    {"outside the view",-18} {first["outside"],12:0} {first["outsideTriangles"],10:#,0}   {first["naive.outside"],11:0} {first["naive.outsideTriangles"],10:#,0}   (meshes wholly outside, and their triangles)");
+        Console.WriteLine($"    the renderer's draw calls of the frame: {first["drawCalls"]:0} (its mesh calls, the flushes of raylib's batch of UI, text and lines, the picture kept, the particles); " +
+            $"what else is drawn: {first["worldLabels"]:0} world labels, {first["uiDraws"]:0} UI draws, {first["textLines"]:0} text lines, {first["particleEmitters"]:0} live particle emitters, {first["builtMeshes"]:0} meshes built at run time");
+        double pixels = first["pixels"];
+        Console.WriteLine(first["pipelineStatistics"] == 1
+            ? "    GL queries of the whole frame (GL_ARB_pipeline_statistics_query offered):"
+            : "    GL queries of the whole frame (no GL_ARB_pipeline_statistics_query: samples only):");
+        foreach (var (name, prefix) in new[] { ("the level's frame", ""), ("the replay", "replay."), ("the naive drawing", "naive.") })
+            Console.WriteLine($"      {name,-18} samples passed {first[prefix + "samplesPassed"],11:#,0} ({first[prefix + "samplesPassed"] / pixels:0.00} a pixel, 4 samples a pixel with MSAA 4x), " +
+                $"fragment-shader runs {first[prefix + "fragmentShaderRuns"],11:#,0} ({first[prefix + "fragmentShaderRuns"] / pixels:0.00} a pixel), primitives submitted {first[prefix + "primitives"],9:#,0}, to the clipper {first[prefix + "clipperPrimitives"],9:#,0}");
+        Console.WriteLine($"    pictures: the replay's is {(first["samePicture"] == 1 ? "the level's, byte for byte" : "NOT the level's")}; the naive drawing's differs from the level's in {first["naiveDiffering"]:0} of {pixels:0} pixels by more than 24/255");
+        targets.Check($"the replays' pictures are the levels' byte for byte in {runs.Count(r => r["samePicture"] == 1)} of {runs.Count} runs", "all", runs.All(r => r["samePicture"] == 1));
+        double mostTriangles = runs.Max(r => r["triangles"]), mostCalls = runs.Max(r => r["drawCalls"]);
+        targets.Check($"triangles a frame {mostTriangles:#,0} (the largest of the runs' frames)", $"at most {TargetTriangles:#,0}", mostTriangles <= TargetTriangles);
+        targets.Check($"draw calls a frame {mostCalls:0} (the largest of the runs' frames)", $"at most {TargetDrawCalls:0}", mostCalls <= TargetDrawCalls);
+    }
+
+    private static void ReportEngine(List<FrameResult> runs, Targets targets)
+    {
+        double engine = Samples.Median(runs.Select(r => r["engineMs"]).ToList());
+        double p95 = Samples.Median(runs.Select(r => r["engineP95Ms"]).ToList());
+        double bytes = runs.Max(r => r["allocatedMax"]);
+        Console.WriteLine($"(b) engine work per frame (frame minus time inside raylib) while the girl runs, {runs.Count} runs of {runs[0]["frames"]:0} frames:");
+        targets.Check($"engine work {engine:0.000} ms a frame (median of the runs' medians; 95th percentile {p95:0.000} ms)", $"under {TargetEngineMs} ms", engine < TargetEngineMs);
+        targets.Check($"allocated {runs.Average(r => r["allocatedPerFrame"]):0.#} bytes a frame on average, {bytes:0} at most; {runs.Sum(r => r["gen0Collections"]):0} gen-0 collections", "0 bytes", bytes == 0);
     }
 
     private static FrameResult? Child()

@@ -11,9 +11,10 @@ using RaylibMesh = Raylib_cs.Mesh;
 namespace DatingRunner.WindowBench;
 
 /// <summary>
-/// A captured frame made ready for plain raylib drawing: built meshes uploaded, fonts loaded, every
-/// text line encoded, measured and placed. <see cref="Draw"/> then makes the same raylib calls the
-/// renderer makes for that frame, from arrays, with nothing else in between. Needs the window.
+/// A captured frame made ready for plain raylib drawing: its mesh draws (<see cref="Naive"/> or
+/// <see cref="Replay"/>), fonts loaded, every text line encoded, measured and placed.
+/// <see cref="Draw"/> then makes the raylib calls of that frame from arrays, with nothing else in
+/// between. Needs the window.
 /// </summary>
 internal sealed unsafe class PlainFrame : IDisposable
 {
@@ -22,10 +23,11 @@ internal sealed unsafe class PlainFrame : IDisposable
     private static readonly RaylibShapeCanvas Canvas = new();
 
     private readonly FrameCapture _frame;
-    private readonly MeshLibrary _primitives = new();
+    private readonly FullDetailPrimitives? _primitives;
     private readonly Dictionary<EngineMesh, RaylibMesh[]> _uploads = new(ReferenceEqualityComparer.Instance);
-    private readonly RaylibMesh[][] _pieces;
+    private readonly RecordedDraw[] _draws;
     private readonly LitShader _shader;
+    private readonly LitUniforms[] _lit;
     private Material _material;
     private readonly FontAtlasCache _fonts;
     private readonly Line[] _worldLines;
@@ -36,20 +38,40 @@ internal sealed unsafe class PlainFrame : IDisposable
     /// <summary>One line of text: its pinned bytes, where it goes, its font and colours.</summary>
     private readonly record struct Line(IntPtr Text, Vector2 At, Font Font, float Size, float Spacing, Color Fill, Color Outline, float D, float Diagonal);
 
-    public PlainFrame(FrameCapture frame, string fontPath, Log log)
+    /// <summary>
+    /// The frame drawn naively, as the renderer drew every frame before it learnt to spare work: every
+    /// mesh of the capture, primitives at full detail (<see cref="FullDetailPrimitives"/>), one call
+    /// each (a built mesh one per piece of 65,536 vertices), with the lit shader.
+    /// </summary>
+    public static PlainFrame Naive(FrameCapture frame, string fontPath, Log log) => new(frame, null, fontPath, log);
+
+    /// <summary>The frame with the mesh draws the renderer made for it (<see cref="DrawRecorder"/>), on its own GPU meshes and shaders.</summary>
+    public static PlainFrame Replay(FrameCapture frame, IReadOnlyList<RecordedDraw> draws, string fontPath, Log log) => new(frame, draws, fontPath, log);
+
+    private PlainFrame(FrameCapture frame, IReadOnlyList<RecordedDraw>? draws, string fontPath, Log log)
     {
         _frame = frame;
         _shader = new LitShader(log);
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsLit) _material.Shader = _shader.Shader;
+        if (draws == null)
+        {
+            _primitives = new FullDetailPrimitives();
+            var shader = _shader.IsLit ? _shader.Shader : _material.Shader;
+            _draws = frame.Meshes.SelectMany(m => (m.Built is { } built ? Upload(built) : [_primitives.Get(m.Shape)])
+                .Select(piece => new RecordedDraw(piece, shader, m.Model, m.Color, m.Glossiness, m.Mirrored, m.Source, null))).ToArray();
+        }
+        else _draws = draws.ToArray();
+        _lit = _draws.Select(d => d.Shader.Id).Distinct().Select(id => new LitUniforms(_draws.First(d => d.Shader.Id == id).Shader)).ToArray();
         _fonts = new FontAtlasCache(fontPath, log);
-        _pieces = frame.Meshes.Select(m => m.Built is { } built ? Upload(built) : [_primitives.Get(m.Shape, m.Detail)]).ToArray();
         var pins = new List<GCHandle>();
         _worldLines = frame.WorldLabels.SelectMany(t => Lay(t, pins)).ToArray();
         _ui = frame.Ui.Select(d => d is TextDraw t ? Lay(t, pins).ToArray() : d).ToArray();
         _pins = pins.ToArray();
         _skyRows = (int)MathF.Ceiling(MathF.Min(frame.Horizon, frame.Screen.Y));
     }
+
+    /// <summary>The mesh draws this frame makes, in order.</summary>
+    public IReadOnlyList<RecordedDraw> Draws => _draws;
 
     /// <summary>What was made ready: built meshes uploaded, and text lines placed.</summary>
     public readonly record struct Counts(int Uploads, int TextLines);
@@ -70,17 +92,18 @@ internal sealed unsafe class PlainFrame : IDisposable
             if (f.Horizon > 0f) Raylib.DrawRectangleGradientV(0, 0, (int)f.Screen.X, _skyRows, f.Sky, haze);
             Rlgl.SetClipPlanes(f.Near, f.Far);
             Raylib.BeginMode3D(f.View);
-            _shader.SetFrame(f.LightDirection, f.LightColor, f.Ambient, f.ViewPosition, RaylibConvert.ToVector3(f.Haze), new Vector2(f.Far * 0.12f, f.Far * 0.8f));
-            var meshes = f.Meshes;
-            for (int i = 0; i < _pieces.Length; i++)
+            for (int i = 0; i < _lit.Length; i++) _lit[i].SetFrame(f.LightDirection, f.LightColor, f.Ambient, f.ViewPosition, RaylibConvert.ToVector3(f.Haze), new Vector2(f.Far * 0.12f, f.Far * 0.8f));
+            var draws = _draws;
+            for (int i = 0; i < draws.Length; i++)
             {
-                var m = meshes[i];
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
-                _shader.SetGlossiness(m.Glossiness);
-                if (m.Mirrored) Rlgl.DisableBackfaceCulling();
-                var pieces = _pieces[i];
-                for (int k = 0; k < pieces.Length; k++) Raylib.DrawMesh(pieces[k], _material, m.Model);
-                if (m.Mirrored) Rlgl.EnableBackfaceCulling();
+                ref readonly var d = ref draws[i];
+                _material.Shader = d.Shader;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                LitUniforms.Of(_lit, d.Shader).SetGlossiness(d.Glossiness);
+                if (d.Mirrored) Rlgl.DisableBackfaceCulling();
+                if (d.Instances is { } instances) Raylib.DrawMeshInstanced(d.Mesh, _material, instances, instances.Length);
+                else Raylib.DrawMesh(d.Mesh, _material, d.Model);
+                if (d.Mirrored) Rlgl.EnableBackfaceCulling();
             }
             Raylib.EndMode3D();
             for (int i = 0; i < _worldLines.Length; i++) DrawLine(_worldLines[i]);
@@ -210,7 +233,7 @@ internal sealed unsafe class PlainFrame : IDisposable
         foreach (var pieces in _uploads.Values)
             foreach (var piece in pieces) Raylib.UnloadMesh(piece);
         _fonts.Dispose();
-        _primitives.Dispose();
+        _primitives?.Dispose();
         _material.Shader = default;
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();

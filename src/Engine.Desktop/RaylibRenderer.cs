@@ -62,6 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>The meshes of the frame drawn last: drawn and left out as outside the view, and their triangles.</summary>
     public MeshDrawCounts MeshesOfLastFrame => _selection.LastFrame;
+    /// <summary>When set, takes down each mesh draw of the frames drawn (for the window benchmark).</summary>
+    internal DrawRecorder? Recorder { get; set; }
 
     /// <summary>Whether the UI text uses the TrueType font (false once it fell back to raylib's pixel font).</summary>
     public bool UsesTrueTypeFont => _fonts.UsesTrueTypeFont;
@@ -70,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _drawCalls = 1;
         _selection.BeginFrame();
+        Recorder?.BeginFrame();
         _gather.Collect(scene);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
@@ -236,12 +239,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (built == null)
         {
             Raylib.DrawMesh(_meshes.Get(renderer.Mesh, detail), _material, model);
+            Recorder?.Mesh(_meshes.Get(renderer.Mesh, detail), _material.Shader, model, _material.Maps[(int)MaterialMapIndex.Albedo].Color, renderer.Glossiness, mirrored, renderer.SceneObject);
             _drawCalls++;
         }
         else
         {
             var pieces = _builtMeshes.Get(renderer, built);
-            foreach (ref readonly var piece in pieces) Raylib.DrawMesh(piece, _material, model);
+            foreach (ref readonly var piece in pieces)
+            {
+                Raylib.DrawMesh(piece, _material, model);
+                Recorder?.Mesh(piece, _material.Shader, model, _material.Maps[(int)MaterialMapIndex.Albedo].Color, renderer.Glossiness, mirrored, renderer.SceneObject);
+            }
             _drawCalls += pieces.Length;
         }
         if (mirrored) Rlgl.EnableBackfaceCulling();
