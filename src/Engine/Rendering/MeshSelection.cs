@@ -1,15 +1,13 @@
 using System.Numerics;
-using DatingRunner.Engine.Rendering;
-using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
 
-namespace DatingRunner.Engine.Desktop;
+namespace DatingRunner.Engine.Rendering;
 
 /// <summary>
-/// The renderer's choice of the meshes a frame draws: a mesh outside the camera's view is left out,
-/// a primitive is drawn at the detail its size on the screen needs, and the frame's meshes and
+/// A renderer's choice of the meshes a frame draws: a mesh outside the camera's view is left out, a
+/// primitive is drawn at the detail its size on the screen needs, and the frame's meshes and
 /// triangles are counted as they are chosen. Allocates nothing.
 /// </summary>
-internal sealed class MeshSelection
+public sealed class MeshSelection
 {
     private MeshSight _sight;
     private MeshDrawCounts _counts;
@@ -24,8 +22,10 @@ internal sealed class MeshSelection
         _sight = default;
     }
 
+    /// <summary>Chooses for the rest of the frame as <paramref name="camera"/> sees a screen of <paramref name="screen"/> pixels.</summary>
     public void Look(ViewCamera camera, Vector2 screen) => _sight = MeshSight.Of(camera, screen);
 
+    /// <summary>Ends the frame: its counts become <see cref="LastFrame"/>.</summary>
     public void EndFrame() => LastFrame = _counts;
 
     /// <summary>
@@ -35,7 +35,7 @@ internal sealed class MeshSelection
     public bool Pick(MeshRenderer renderer, in Matrix4x4 localToWorld, out MeshDetail detail)
     {
         var built = renderer.BuiltMesh;
-        var full = built ?? EngineMesh.Of(renderer.Mesh);
+        var full = built ?? Mesh.Of(renderer.Mesh);
         detail = MeshDetail.Full;
         if (!_sight.Sees(full, localToWorld))
         {
@@ -43,7 +43,7 @@ internal sealed class MeshSelection
             return false;
         }
         if (built == null) detail = _sight.DetailOf(localToWorld);
-        int drawn = built == null ? EngineMesh.Of(renderer.Mesh, detail).TriangleCount : full.TriangleCount;
+        int drawn = built == null ? Mesh.Of(renderer.Mesh, detail).TriangleCount : full.TriangleCount;
         _counts = _counts.Drawn(drawn, full.TriangleCount);
         return true;
     }
