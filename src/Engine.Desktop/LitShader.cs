@@ -70,9 +70,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _hazeColor;
     private readonly int _hazeRange;
 
-    public LitShader(Log log)
+    public LitShader(Log log) : this(log, VertexSource) { }
+
+    /// <summary>The same light and haze over another vertex stage, one that places the vertices its own way (instancing).</summary>
+    public LitShader(Log log, string vertexSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
         // raylib answers a shader that fails to build with its own flat one.
         IsLit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsLit) log.Error("The lit mesh shader did not compile (OpenGL 3.3 needed); meshes are drawn in flat colour.");

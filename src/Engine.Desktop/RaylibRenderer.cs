@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache _builtMeshes = new();
     private readonly MeshSelection _selection = new();
     private readonly LitShader _shader;
+    private readonly InstancedMeshes _instances;
     private Material _material;
     private readonly FontAtlasCache _fonts;
     private readonly TextDrawer _text;
@@ -44,6 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader = new LitShader(log);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsLit) _material.Shader = _shader.Shader;
+        _instances = new InstancedMeshes(log);
         _fonts = new FontAtlasCache(fontPath, log);
         _text = new TextDrawer(_fonts, clock);
         _ui = new UiPass(_text, clock);
@@ -180,6 +182,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _selection.Look(camera, screen);
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
+        mark = _clock.Begin();
+        _drawCalls += _instances.Flush(_shader, ref _material);
+        _clock.End(mark);
 
         if (_gather.Particles.Count > 0) _drawCalls++;
         _particles.Draw(_gather.Particles, _gather.Light);
@@ -217,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         long mark = _clock.Begin();
         _shader.SetFrame(direction, color, ambient, viewPosition, RaylibConvert.ToVector3(haze), new Vector2(far * 0.12f, far * 0.8f));
+        _instances.SetFrame(direction, color, ambient, viewPosition, RaylibConvert.ToVector3(haze), new Vector2(far * 0.12f, far * 0.8f));
         _clock.End(mark);
     }
 
@@ -230,6 +236,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_selection.Pick(renderer, localToWorld, out var detail)) return;
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         var model = RaylibConvert.ModelMatrix(localToWorld);
+        // Repeated primitives wait for one instanced call after the frame's meshes.
+        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh), color, renderer.Glossiness, model)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
 
         long mark = _clock.Begin();
@@ -289,6 +297,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fonts.Dispose();
         _meshes.Dispose();
         _builtMeshes.Dispose();
+        _instances.Dispose();
         // The material's shader is ours and unloaded below; raylib would unload it with the material too.
         _material.Shader = default;
         Raylib.UnloadMaterial(_material);

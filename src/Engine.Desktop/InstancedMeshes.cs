@@ -1,0 +1,162 @@
+using System.Numerics;
+using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Mathematics;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// Draws the meshes of a frame that share a GPU mesh, a colour and a glossiness in one instanced call
+/// each: the coins, the petals, a pet's paws. The renderer hands in each opaque, unmirrored primitive
+/// instead of drawing it; after the frame's meshes the groups are drawn (a group of one as a plain
+/// mesh). A group keeps its array of matrices from frame to frame, so a frame allocates nothing once
+/// the groups have grown to their size. Opaque meshes only: the depth test makes their order unseen.
+/// </summary>
+internal sealed unsafe class InstancedMeshes : IDisposable
+{
+    // The model matrix comes in per instance; the normal matrix is the model's cofactor matrix, which
+    // is its inverse transpose scaled by its determinant: positive for an unmirrored model, and the
+    // fragment stage makes the normal unit again, so the shading matches a plain draw.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            fragPosition = world.xyz;
+            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Groups stay known across frames; past this many (colours seen over many levels) they start afresh.
+    private const int MostGroups = 512;
+
+    private readonly LitShader _shader;
+    private Material _material;
+    private readonly int _instanceLocation;
+    private readonly Dictionary<GroupKey, Group> _groups = new();
+    private readonly List<Group> _used = new();
+
+    public InstancedMeshes(Log log)
+    {
+        _shader = new LitShader(log, VertexSource);
+        _material = Raylib.LoadMaterialDefault();
+        if (!_shader.IsLit) return;
+        _instanceLocation = Raylib.GetShaderLocationAttrib(_shader.Shader, "instanceTransform");
+        if (_instanceLocation < 0) return;
+        // raylib feeds the per-instance matrices to the attribute at the model matrix's slot.
+        _shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceLocation;
+        _material.Shader = _shader.Shader;
+        IsReady = true;
+    }
+
+    /// <summary>Whether the instancing shader built; without it every mesh is drawn on its own.</summary>
+    public bool IsReady { get; }
+
+    /// <summary>Sets the frame's light and haze, as on the plain lit shader.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 hazeColor, Vector2 hazeRange) =>
+        _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
+
+    /// <summary>Keeps the mesh for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
+    public bool Add(in RaylibMesh mesh, ColorRgba color, float glossiness, in Matrix4x4 model)
+    {
+        if (!IsReady || color.A < 1f || mesh.VaoId == 0) return false;
+        var key = new GroupKey(mesh.VaoId, color, glossiness);
+        if (!_groups.TryGetValue(key, out var group))
+        {
+            if (_groups.Count >= MostGroups) _groups.Clear();
+            group = new Group(mesh, color, glossiness);
+            _groups.Add(key, group);
+        }
+        if (group.Count == 0) _used.Add(group);
+        group.Add(model);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the meshes kept since the last flush, a group of one as a plain mesh with the renderer's
+    /// own shader and material, and returns the draw calls made.
+    /// </summary>
+    public int Flush(LitShader plainShader, ref Material plainMaterial)
+    {
+        int calls = 0;
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var group = _used[i];
+            var albedo = RaylibConvert.ToRaylib(group.Color);
+            if (group.Count == 1)
+            {
+                plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
+                plainShader.SetGlossiness(group.Glossiness);
+                Raylib.DrawMesh(group.Mesh, plainMaterial, group.Models[0]);
+            }
+            else
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
+                _shader.SetGlossiness(group.Glossiness);
+                fixed (Matrix4x4* models = group.Models) Raylib.DrawMeshInstanced(group.Mesh, _material, models, group.Count);
+                Unhook(group.Mesh.VaoId);
+            }
+            calls++;
+            group.Count = 0;
+        }
+        _used.Clear();
+        return calls;
+    }
+
+    // raylib leaves the instance attribute switched on in the mesh's vertex array, fed by a buffer it
+    // has already deleted; a plain draw of the same mesh with another shader must not read it.
+    private void Unhook(uint vao)
+    {
+        if (!Rlgl.EnableVertexArray(vao)) return;
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.DisableVertexAttribute((uint)_instanceLocation + column);
+            Rlgl.SetVertexAttributeDivisor((uint)_instanceLocation + column, 0);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        // The shader is unloaded below; raylib would unload it with the material too.
+        _material.Shader = default;
+        Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+
+    private readonly record struct GroupKey(uint Vao, ColorRgba Color, float Glossiness);
+
+    private sealed class Group(RaylibMesh mesh, ColorRgba color, float glossiness)
+    {
+        public RaylibMesh Mesh { get; } = mesh;
+
+        public ColorRgba Color { get; } = color;
+
+        public float Glossiness { get; } = glossiness;
+
+        public Matrix4x4[] Models { get; private set; } = new Matrix4x4[4];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (Count == Models.Length)
+            {
+                var grown = new Matrix4x4[Models.Length * 2];
+                Models.CopyTo(grown, 0);
+                Models = grown;
+            }
+            Models[Count++] = model;
+        }
+    }
+}
