@@ -11,7 +11,7 @@ internal static class DrawTally
 {
     public static void Write(FrameResult result, string prefix, IReadOnlyList<RecordedDraw> draws, ViewVolume view)
     {
-        long triangles = 0, outside = 0, outsideTriangles = 0;
+        long triangles = 0, vertices = 0, outside = 0, outsideTriangles = 0;
         int meshes = 0;
         var kinds = new SortedDictionary<string, (int Calls, long Triangles)>(StringComparer.Ordinal);
         foreach (var d in draws)
@@ -20,6 +20,7 @@ internal static class DrawTally
             var k = kinds.GetValueOrDefault(kind);
             kinds[kind] = (k.Calls + 1, k.Triangles + d.Triangles);
             triangles += d.Triangles;
+            vertices += (long)d.Mesh.VertexCount * d.InstanceCount;
             meshes += d.InstanceCount;
             if (d.Instances is { } instances)
             {
@@ -31,6 +32,7 @@ internal static class DrawTally
         result.Values[prefix + "meshCalls"] = draws.Count;
         result.Values[prefix + "meshes"] = meshes;
         result.Values[prefix + "triangles"] = triangles;
+        result.Values[prefix + "vertices"] = vertices;
         result.Values[prefix + "outside"] = outside;
         result.Values[prefix + "outsideTriangles"] = outsideTriangles;
         foreach (var (kind, k) in kinds)

@@ -9,7 +9,7 @@ using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
 
 namespace DatingRunner.WindowBench;
 
-/// <summary>A mesh as the renderer draws it: a primitive or a mesh built at run time, its model matrix (raylib's), colour and gloss.</summary>
+/// <summary>A mesh of the scene: a primitive or a mesh built at run time, its model matrix (raylib's), colour, gloss and object.</summary>
 internal readonly record struct MeshDraw(PrimitiveShape Shape, EngineMesh? Built, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored, SceneObject Source);
 
 /// <summary>A label's lines at a pixel size, centred on a point (a world label) or placed in a rectangle (a UI label), in window pixels.</summary>
@@ -19,12 +19,12 @@ internal sealed record TextDraw(string[] Lines, float PixelSize, Vector4 Place, 
 internal sealed record ImageDraw(ImageShape? Shape, Rectangle Rect, float Fill, float Radius, Color Color, Rectangle? ShadowRect, Color Shadow, float OutlineWidth, Color Outline);
 
 /// <summary>
-/// What the window's renderer draws for one frame of a scene, taken down as data: the sky and the
-/// camera, the light, every mesh in view (primitives at the renderer's detail and the meshes built at
-/// run time, such as the track),
-/// the world labels, and the canvases' images, labels and letterbox bars in their drawing order. It
-/// follows the renderer's own rules (the same scene walk, the same placement and fading), so a plain
-/// raylib loop can draw the very frame with nothing of the engine running.
+/// What one frame of a scene shows, taken down as data: the sky and the camera, the light, every mesh
+/// of the scene (primitives and the meshes built at run time, such as the track; drawn or not, for
+/// the naive drawing), the world labels, and the canvases' images, labels and letterbox bars in their
+/// drawing order. Sky, labels and UI follow the renderer's own rules (the same placement and fading),
+/// so a plain raylib loop can draw the very frame with nothing of the engine running; the meshes the
+/// renderer itself drew come from its <see cref="DrawRecorder"/>.
 /// </summary>
 internal sealed class FrameCapture
 {

@@ -32,8 +32,8 @@ internal static class FrameComparison
     public static void Run(Targets targets)
     {
         var runs = new List<FrameResult>();
-        Console.WriteLine($"(c) frame time, uncapped, in fixed steps of 1/60 s, {Rounds} runs, each {AlternatingFrames.Spans} spans of {AlternatingFrames.SpanFrames - 1} counted frames of the level, " +
-            "then as many of plain raylib drawing the engine's own draw list of the frame the level drew last (the replay) and of the naive drawing of it:");
+        Console.WriteLine($"the running level in the window, uncapped, in fixed steps of 1/60 s: {Rounds} runs, each {AlternatingFrames.Spans} spans of {AlternatingFrames.SpanFrames - 1} counted frames of the level, " +
+            "each followed by as many of plain raylib drawing the engine's own draw list of the frame the level drew last (the replay) and of the naive drawing of it:");
         for (int round = 0; round < Rounds; round++)
         {
             if (Child() is not { } run)
@@ -58,7 +58,7 @@ internal static class FrameComparison
         // Each run pairs the kinds on the same machine state; the runs themselves differ more.
         double pairedReplay = Samples.Median(runs.Select(r => r["frameMs"] / r["plainMs"]).ToList());
         double pairedNaive = Samples.Median(runs.Select(r => r["frameMs"] / r["naiveMs"]).ToList());
-        Console.WriteLine($"    medians of the runs' medians: a running level (the girl between doors) {level:0.000} ms, the replay {replay:0.000} ms, the naive drawing {naive:0.000} ms");
+        Console.WriteLine($"(c) frame time, medians of the runs' medians: a running level (the girl between doors) {level:0.000} ms, the replay {replay:0.000} ms, the naive drawing {naive:0.000} ms");
         targets.Check($"level / replay of its own draw list {level / replay:0.00} (median of the runs' own ratios {pairedReplay:0.00})", $"both at most {TargetReplayRatio:0.00}",
             level / replay <= TargetReplayRatio && pairedReplay <= TargetReplayRatio);
         targets.Check($"level / naive drawing of the same frame {level / naive:0.00} (median of the runs' own ratios {pairedNaive:0.00})", $"both at most {TargetNaiveRatio:0.00}",
@@ -74,7 +74,9 @@ internal static class FrameComparison
             Console.WriteLine($"    {kind,-18} {first[$"calls.{kind}"],12:0} {first[$"tris.{kind}"],10:#,0}   {calls,11:0} {triangles,10:#,0}");
         foreach (var (kind, calls, triangles) in DrawTally.Kinds(first, "").Where(k => double.IsNaN(first[$"naive.calls.{k.Kind}"])))
             Console.WriteLine($"    {kind,-18} {calls,12:0} {triangles,10:#,0}   {"-",11} {"-",10}");
-        Console.WriteLine($"    {"meshes",-18} {first["meshCalls"],12:0} {first["triangles"],10:#,0}   {first["naive.meshCalls"],11:0} {first["naive.triangles"],10:#,0}   ({first["meshes"]:0} and {first["naive.meshes"]:0} meshes, instances counted)");
+        Console.WriteLine($"    {"all meshes",-18} {first["meshCalls"],12:0} {first["triangles"],10:#,0}   {first["naive.meshCalls"],11:0} {first["naive.triangles"],10:#,0}   ({first["meshes"]:0} and {first["naive.meshes"]:0} meshes, instances counted; {first["vertices"]:#,0} and {first["naive.vertices"]:#,0} vertices)");
+        if (first["primitives"] >= 0)
+            Console.WriteLine($"    {"sky, UI and text",-18} {first["drawCalls"] - first["meshCalls"],12:0} {first["primitives"] - first["triangles"],10:#,0}   {"",11} {first["naive.primitives"] - first["naive.triangles"],10:#,0}   (the renderer's other calls, and the primitives the GL query counts beyond the meshes')");
         Console.WriteLine($"    {"outside the view",-18} {first["outside"],12:0} {first["outsideTriangles"],10:#,0}   {first["naive.outside"],11:0} {first["naive.outsideTriangles"],10:#,0}   (meshes wholly outside, and their triangles)");
         Console.WriteLine($"    the renderer's draw calls of the frame: {first["drawCalls"]:0} (its mesh calls, the flushes of raylib's batch of UI, text and lines, the picture kept, the particles); " +
             $"what else is drawn: {first["worldLabels"]:0} world labels, {first["uiDraws"]:0} UI draws, {first["textLines"]:0} text lines, {first["particleEmitters"]:0} live particle emitters, {first["builtMeshes"]:0} meshes built at run time");
@@ -87,8 +89,10 @@ internal static class FrameComparison
                 $"fragment-shader runs {first[prefix + "fragmentShaderRuns"],11:#,0} ({first[prefix + "fragmentShaderRuns"] / pixels:0.00} a pixel), primitives submitted {first[prefix + "primitives"],9:#,0}, to the clipper {first[prefix + "clipperPrimitives"],9:#,0}");
         Console.WriteLine($"    pictures: the replay's is {(first["samePicture"] == 1 ? "the level's, byte for byte" : "NOT the level's")}; the naive drawing's differs from the level's in {first["naiveDiffering"]:0} of {pixels:0} pixels by more than 24/255");
         targets.Check($"the replays' pictures are the levels' byte for byte in {runs.Count(r => r["samePicture"] == 1)} of {runs.Count} runs", "all", runs.All(r => r["samePicture"] == 1));
-        double mostTriangles = runs.Max(r => r["triangles"]), mostCalls = runs.Max(r => r["drawCalls"]);
-        targets.Check($"triangles a frame {mostTriangles:#,0} (the largest of the runs' frames)", $"at most {TargetTriangles:#,0}", mostTriangles <= TargetTriangles);
+        // The GL query counts every triangle of the frame, the UI's too; without it, the meshes' count.
+        bool queried = runs.All(r => r["primitives"] >= 0);
+        double mostTriangles = runs.Max(r => queried ? r["primitives"] : r["triangles"]), mostCalls = runs.Max(r => r["drawCalls"]);
+        targets.Check($"triangles a frame {mostTriangles:#,0} ({(queried ? "primitives submitted, the GL query" : "the meshes' triangles")}; the largest of the runs' frames)", $"at most {TargetTriangles:#,0}", mostTriangles <= TargetTriangles);
         targets.Check($"draw calls a frame {mostCalls:0} (the largest of the runs' frames)", $"at most {TargetDrawCalls:0}", mostCalls <= TargetDrawCalls);
     }
 

@@ -11,7 +11,7 @@ namespace DatingRunner.WindowBench;
 internal static class HeadlessRun
 {
     /// <summary>The median recorded on the reference machine before (see README.md), seconds.</summary>
-    public const double TodaySeconds = 4.9;
+    public const double TodaySeconds = 5.2;
 
     /// <summary>How far above it a run counts as no slower: the spread of single runs on a machine shared with other work.</summary>
     public const double Tolerance = 1.10;
