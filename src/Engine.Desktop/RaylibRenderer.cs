@@ -89,7 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (camera != null)
         {
             DrawWorld(camera, screen);
-            TakePicture(screen);
+            if (scene.Views.KeepsPicture) TakePicture(screen);
         }
         else if (!held || !DrawHeldPicture(screen)) Clear(new Color(0, 0, 0, 255));
 

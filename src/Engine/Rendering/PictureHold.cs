@@ -5,8 +5,9 @@ namespace DatingRunner.Engine.Rendering;
 /// <summary>
 /// Decides, frame by frame, whether the world is drawn through the active camera or the last picture
 /// of the world is shown again. A camera is ready once it has been through a frame's start step, so the
-/// components that place it have placed it; while no camera is ready (a level hidden before the next
-/// one has loaded, a camera switched on this frame) the last picture stands in, for at most
+/// components that place it have placed it. A camera switched on this frame leaves the drawing to the
+/// placed camera it takes over from for that frame; while no camera is ready (a level hidden before the
+/// next one has loaded) the last picture, if the scene keeps one (<see cref="ViewRegistry.KeepsPicture"/>), stands in, for at most
 /// <see cref="MaxSeconds"/> of unscaled time, so that a screen with no world at all (a loading screen
 /// that stays up) still draws. Both the window's renderer and the headless one ask the same question.
 /// </summary>
@@ -25,10 +26,13 @@ public sealed class PictureHold
     public ViewCamera? Decide(Scene scene, out bool hold)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var camera = scene.Views.ActiveCamera;
+        var views = scene.Views;
+        var camera = views.ActiveCamera;
+        // A camera switched on this frame takes over from one already placed, which draws this frame once more.
+        if (camera is { Started: false } && views.ActiveCameraBesides(camera) is { Started: true } placed) camera = placed;
         if (camera is { Started: true })
         {
-            _hasPicture = true;
+            _hasPicture = views.KeepsPicture;
             _heldFor = 0;
             hold = false;
             return camera;

@@ -16,6 +16,13 @@ public sealed class ViewRegistry
     internal ViewRegistry() { }
 
     /// <summary>
+    /// Whether the renderer keeps a copy of each world it draws, to show again on a frame without a placed
+    /// camera (a level hidden before the next one is placed). The copy costs a pass over the whole screen
+    /// every frame, so a game switches it off while no such frame can come (a level running); on by default.
+    /// </summary>
+    public bool KeepsPicture { get; set; } = true;
+
+    /// <summary>
     /// The camera that draws: of the enabled cameras on objects active in the hierarchy, the one with the
     /// highest <see cref="ViewCamera.Priority"/>, the first in hierarchy order among equals; or none.
     /// </summary>

@@ -164,6 +164,7 @@ public sealed class GameManager : ToolSingleton<GameManager>, IGameState
         Services.Audio.StopMusic();
         Services.Audio.Play(SoundEffect.LevelFailed);
         _playable = false;
+        Scene.Views.KeepsPicture = true;
         _uiManager.ClosePanel<InGamePanel>();
         _uiManager.OpenPanel<FailPanel>();
     }

@@ -49,6 +49,8 @@ public sealed class GirlEvents : SceneComponent
     public void GameStart()
     {
         _lvl = InGameManager.Instance.CurrentLevel;
+        // While she runs no level is replaced: the window need not keep a copy of every frame.
+        Scene.Views.KeepsPicture = false;
         CheckAvailibility();
     }
 
@@ -102,6 +104,8 @@ public sealed class GirlEvents : SceneComponent
         }
         var anim = _girlController.GetAnimatorController();
         var dancer = anim != null ? anim.SceneObject : _girlController.SceneObject;
+        // The level is replaced once the reward is taken: from here the last picture is kept for the change.
+        Scene.Views.KeepsPicture = true;
         var conf = final.Children[0].GetComponent<ConfettieController>();
         if (conf != null)
         {

@@ -24,7 +24,7 @@ public sealed class PictureHoldTests : IDisposable
     private CountingRenderer Renderer => _host.Renderer;
 
     [Fact]
-    public void A_camera_draws_from_its_first_started_frame_and_a_new_one_is_covered_by_the_last_picture_until_it_starts()
+    public void A_camera_draws_from_its_first_started_frame_and_the_placed_one_it_takes_over_from_draws_until_then()
     {
         _host.RunFrames(2);
         Assert.Same(_camera, Renderer.LastCamera);
@@ -36,11 +36,28 @@ public sealed class PictureHoldTests : IDisposable
         stage.SceneObject.SetActive(false);
         _host.Scene.CreateObject("Switch").AddComponent<ScriptProbe>().WhenFrame = p => stage.SceneObject.SetActive(true);
         _host.RunFrame();
-        Assert.Null(Renderer.LastCamera);
-        Assert.Equal(1, Renderer.FramesHeld);
+        Assert.Same(_camera, Renderer.LastCamera);
         _host.RunFrame();
         Assert.Same(stage, Renderer.LastCamera);
-        Assert.Equal(0, Renderer.EmptyFrames);
+        Assert.Equal((0, 0), (Renderer.FramesHeld, Renderer.EmptyFrames));
+    }
+
+    [Fact]
+    public void A_scene_that_keeps_no_picture_has_none_to_hold_until_it_keeps_one_again()
+    {
+        _host.Scene.Views.KeepsPicture = false;
+        _host.RunFrames(2);
+        _camera.SceneObject.SetActive(false);
+        _host.RunFrame();
+        Assert.Equal((0, 1), (Renderer.FramesHeld, Renderer.EmptyFrames));
+
+        // Kept again: the next world drawn is the picture of the next gap.
+        _host.Scene.Views.KeepsPicture = true;
+        _camera.SceneObject.SetActive(true);
+        _host.RunFrame();
+        _camera.SceneObject.SetActive(false);
+        _host.RunFrame();
+        Assert.Equal((1, 1), (Renderer.FramesHeld, Renderer.EmptyFrames));
     }
 
     [Fact]
