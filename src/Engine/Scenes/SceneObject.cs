@@ -27,17 +27,16 @@ public sealed class SceneObject
 
     public int Layer { get; set; }
 
-    // The world matrix is kept, and made again only when this object's own placement, its parent or
-    // its parent's matrix changed: a scene is drawn and asked where things are far more often than
-    // each of its objects moves, and siblings share their parent's matrix.
+    // The world matrix is kept, and made again only after this object's own placement or an ancestor's
+    // changed: a scene is drawn and asked where things are far more often than each of its objects
+    // moves. A change marks the object and everything below it, so that a kept matrix is read without
+    // looking at any ancestor; the marking stops at an object already marked, since everything below
+    // a marked object is marked too.
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world;
     private bool _worldStale = true;
-    private int _worldVersion;
-    private SceneObject? _worldParent;
-    private int _worldParentVersion;
 
     public Vector3 LocalPosition
     {
@@ -45,7 +44,7 @@ public sealed class SceneObject
         set
         {
             _localPosition = value;
-            _worldStale = true;
+            MarkWorldStale();
         }
     }
 
@@ -55,7 +54,7 @@ public sealed class SceneObject
         set
         {
             _localRotation = value;
-            _worldStale = true;
+            MarkWorldStale();
         }
     }
 
@@ -65,7 +64,7 @@ public sealed class SceneObject
         set
         {
             _localScale = value;
-            _worldStale = true;
+            MarkWorldStale();
         }
     }
 
@@ -89,27 +88,22 @@ public sealed class SceneObject
     {
         get
         {
-            var parent = _parent;
-            if (parent == null)
+            if (_worldStale)
             {
-                if (_worldStale || _worldParent != null) Remember(Local(), null);
-                return _world;
+                _world = _parent == null ? Local() : Local() * _parent.LocalToWorld;
+                _worldStale = false;
             }
-            var parentWorld = parent.LocalToWorld;
-            if (_worldStale || parent != _worldParent || parent._worldVersion != _worldParentVersion) Remember(Local() * parentWorld, parent);
             return _world;
         }
     }
 
     private Matrix4x4 Local() => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    private void Remember(in Matrix4x4 world, SceneObject? parent)
+    private void MarkWorldStale()
     {
-        _world = world;
-        _worldStale = false;
-        _worldParent = parent;
-        _worldParentVersion = parent?._worldVersion ?? 0;
-        _worldVersion++;
+        if (_worldStale) return;
+        _worldStale = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
     }
 
     /// <summary>World position.</summary>
@@ -161,6 +155,7 @@ public sealed class SceneObject
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else Scene.AddRoot(this);
+        MarkWorldStale();
         if (keepWorldPosition)
         {
             Position = worldPosition;
@@ -175,6 +170,7 @@ public sealed class SceneObject
     {
         child._parent = this;
         _children.Add(child);
+        child.MarkWorldStale();
     }
 
     internal void SetActiveSelfUnchecked(bool active) => _activeSelf = active;

@@ -72,6 +72,18 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(Expected(_leaf), after);
     }
 
+    [Fact]
+    public void A_part_built_apart_and_read_there_takes_its_new_parents_place_once_attached()
+    {
+        // Documents build their objects apart and attach them whole.
+        var part = _scene.CreateDetached("Part");
+        part.LocalPosition = new Vector3(0f, 1f, 0f);
+        _ = part.LocalToWorld;
+        _leaf.AttachChildUnchecked(part);
+
+        Assert.Equal(Expected(part), part.LocalToWorld);
+    }
+
     // The matrix made from scratch: scale, rotation, translation, then every parent's in turn.
     private static Matrix4x4 Expected(SceneObject obj)
     {
