@@ -94,7 +94,7 @@ public sealed partial class AssetDatabase
         }
     }
 
-    /// <summary>Whether the document or record of <paramref name="address"/> has been read and is kept.</summary>
+    /// <summary>Whether the document or record of <paramref name="address"/> has been read and is kept; a read under way is waited for.</summary>
     public bool Holds(string address)
     {
         lock (_gate) return _cache.ContainsKey(address);
