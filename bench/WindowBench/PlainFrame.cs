@@ -26,6 +26,7 @@ internal sealed unsafe class PlainFrame : IDisposable
     private readonly Dictionary<EngineMesh, RaylibMesh[]> _uploads = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibMesh[][] _pieces;
     private readonly LitShader _shader;
+    private readonly InstancedMeshes _instances;
     private Material _material;
     private readonly FontAtlasCache _fonts;
     private readonly Line[] _worldLines;
@@ -42,6 +43,7 @@ internal sealed unsafe class PlainFrame : IDisposable
         _shader = new LitShader(log);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsLit) _material.Shader = _shader.Shader;
+        _instances = new InstancedMeshes(log);
         _fonts = new FontAtlasCache(fontPath, log);
         _pieces = frame.Meshes.Select(m => m.Built is { } built ? Upload(built) : [_primitives.Get(m.Shape)]).ToArray();
         var pins = new List<GCHandle>();
@@ -71,10 +73,13 @@ internal sealed unsafe class PlainFrame : IDisposable
             Rlgl.SetClipPlanes(f.Near, f.Far);
             Raylib.BeginMode3D(f.View);
             _shader.SetFrame(f.LightDirection, f.LightColor, f.Ambient, f.ViewPosition, RaylibConvert.ToVector3(f.Haze), new Vector2(f.Far * 0.12f, f.Far * 0.8f));
+            _instances.SetFrame(f.LightDirection, f.LightColor, f.Ambient, f.ViewPosition, RaylibConvert.ToVector3(f.Haze), new Vector2(f.Far * 0.12f, f.Far * 0.8f));
             var meshes = f.Meshes;
             for (int i = 0; i < _pieces.Length; i++)
             {
                 var m = meshes[i];
+                // As the renderer: repeated primitives wait for one instanced call after the meshes.
+                if (m.Built == null && !m.Mirrored && _instances.Add(_pieces[i][0], m.Color, m.Glossiness, m.Model)) continue;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
                 _shader.SetGlossiness(m.Glossiness);
                 if (m.Mirrored) Rlgl.DisableBackfaceCulling();
@@ -82,6 +87,7 @@ internal sealed unsafe class PlainFrame : IDisposable
                 for (int k = 0; k < pieces.Length; k++) Raylib.DrawMesh(pieces[k], _material, m.Model);
                 if (m.Mirrored) Rlgl.EnableBackfaceCulling();
             }
+            _instances.Flush(_shader, ref _material);
             Raylib.EndMode3D();
             for (int i = 0; i < _worldLines.Length; i++) DrawLine(_worldLines[i]);
         }
@@ -211,6 +217,7 @@ internal sealed unsafe class PlainFrame : IDisposable
             foreach (var piece in pieces) Raylib.UnloadMesh(piece);
         _fonts.Dispose();
         _primitives.Dispose();
+        _instances.Dispose();
         _material.Shader = default;
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
