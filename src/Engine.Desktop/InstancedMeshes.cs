@@ -1,6 +1,5 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
-using DatingRunner.Engine.Mathematics;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 using RaylibMesh = Raylib_cs.Mesh;
@@ -67,9 +66,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
 
     /// <summary>Keeps the mesh for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
-    public bool Add(in RaylibMesh mesh, ColorRgba color, float glossiness, in Matrix4x4 model)
+    public bool Add(in RaylibMesh mesh, Color color, float glossiness, in Matrix4x4 model)
     {
-        if (!IsReady || color.A < 1f || mesh.VaoId == 0) return false;
+        if (!IsReady || color.A < 255 || mesh.VaoId == 0) return false;
         var key = new GroupKey(mesh.VaoId, color, glossiness);
         if (!_groups.TryGetValue(key, out var group))
         {
@@ -92,7 +91,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var group = _used[i];
-            var albedo = RaylibConvert.ToRaylib(group.Color);
+            var albedo = group.Color;
             if (group.Count == 1)
             {
                 plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
@@ -134,13 +133,16 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _shader.Dispose();
     }
 
-    private readonly record struct GroupKey(uint Vao, ColorRgba Color, float Glossiness);
+    private readonly record struct GroupKey(uint Vao, uint Color, float Glossiness)
+    {
+        public GroupKey(uint vao, Color color, float glossiness) : this(vao, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24), glossiness) { }
+    }
 
-    private sealed class Group(RaylibMesh mesh, ColorRgba color, float glossiness)
+    private sealed class Group(RaylibMesh mesh, Color color, float glossiness)
     {
         public RaylibMesh Mesh { get; } = mesh;
 
-        public ColorRgba Color { get; } = color;
+        public Color Color { get; } = color;
 
         public float Glossiness { get; } = glossiness;
 

@@ -237,8 +237,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         var model = RaylibConvert.ModelMatrix(localToWorld);
         // Repeated primitives wait for one instanced call after the frame's meshes.
-        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh), color, renderer.Glossiness, model)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+        var albedo = RaylibConvert.ToRaylib(color);
+        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh), albedo, renderer.Glossiness, model)) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
 
         long mark = _clock.Begin();
         _shader.SetGlossiness(renderer.Glossiness);
