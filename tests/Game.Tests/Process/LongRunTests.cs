@@ -47,8 +47,9 @@ public sealed partial class LongRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Levels + 1, analytics.Count(line => line.Contains("\"status\":\"start\"", StringComparison.Ordinal)));
         Assert.Equal(Levels, analytics.Count(line => line.Contains("\"status\":\"complete\"", StringComparison.Ordinal)));
 
-        // After level 10: while the 11th level opened plays; after level 300: the last sample of the run.
-        long atTen = samples.Last(sample => sample.Opened == 11).Bytes;
+        // After level 10: the first sample once the 11th level has opened (a busy machine may sample a few
+        // levels later: a level plays in well under a second); after level 300: the last sample of the run.
+        long atTen = samples.First(sample => sample.Opened >= 11).Bytes;
         long atEnd = samples[^1].Bytes;
         output.WriteLine($"resident memory: {atTen / 1e6:F1} MB after level 10, {atEnd / 1e6:F1} MB after level {Levels} ({samples.Count} samples, last at {samples[^1].Opened} levels opened)");
         Assert.True(samples[^1].Opened >= Levels, $"the last sample was taken at {samples[^1].Opened} levels opened");
