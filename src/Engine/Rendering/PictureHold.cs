@@ -8,7 +8,8 @@ namespace DatingRunner.Engine.Rendering;
 /// components that place it have placed it; while no camera is ready (a level hidden before the next
 /// one has loaded, a camera switched on this frame) the last picture stands in, for at most
 /// <see cref="MaxSeconds"/> of unscaled time, so that a screen with no world at all (a loading screen
-/// that stays up) still draws. Both the window's renderer and the headless one ask the same question.
+/// that stays up) still draws. Behind a canvas that covers the world (<see cref="UI.UICanvas.CoversWorld"/>)
+/// no world is drawn at all. Both the window's renderer and the headless one ask the same question.
 /// </summary>
 public sealed class PictureHold
 {
@@ -25,6 +26,12 @@ public sealed class PictureHold
     public ViewCamera? Decide(Scene scene, out bool hold)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // A level opened under the loading screen would be drawn for nobody, and its first frame is the dearest.
+        if (scene.Views.WorldCovered)
+        {
+            hold = false;
+            return null;
+        }
         var camera = scene.Views.ActiveCamera;
         if (camera is { Started: true })
         {
