@@ -9,7 +9,8 @@ namespace DatingRunner.Engine.Rendering;
 /// placed camera it takes over from for that frame; while no camera is ready (a level hidden before the
 /// next one has loaded) the last picture, if the scene keeps one (<see cref="ViewRegistry.KeepsPicture"/>), stands in, for at most
 /// <see cref="MaxSeconds"/> of unscaled time, so that a screen with no world at all (a loading screen
-/// that stays up) still draws. Both the window's renderer and the headless one ask the same question.
+/// that stays up) still draws. Behind a canvas that covers the world (<see cref="UI.UICanvas.CoversWorld"/>)
+/// no world is drawn at all. Both the window's renderer and the headless one ask the same question.
 /// </summary>
 public sealed class PictureHold
 {
@@ -27,6 +28,12 @@ public sealed class PictureHold
     {
         ArgumentNullException.ThrowIfNull(scene);
         var views = scene.Views;
+        // A level opened under the loading screen would be drawn for nobody, and its first frame is the dearest.
+        if (views.WorldCovered)
+        {
+            hold = false;
+            return null;
+        }
         var camera = views.ActiveCamera;
         // A camera switched on this frame takes over from one already placed, which draws this frame once more.
         if (camera is { Started: false } && views.ActiveCameraBesides(camera) is { Started: true } placed) camera = placed;

@@ -58,6 +58,17 @@ public sealed class ViewRegistry
         UICanvas.SortByDrawOrder(into);
     }
 
+    /// <summary>Whether a canvas that covers the world (<see cref="UICanvas.CoversWorld"/>) is on screen.</summary>
+    public bool WorldCovered
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i] is { CoversWorld: true, IsActiveAndEnabled: true }) return true;
+            return false;
+        }
+    }
+
     internal void Add(ViewCamera camera) => _cameras.Add(camera);
 
     internal void Remove(ViewCamera camera) => _cameras.Remove(camera);

@@ -14,6 +14,12 @@ public sealed class UICanvas : SceneComponent
     public int SortOrder;
 
     /// <summary>
+    /// Set on a canvas whose opaque backdrop covers the whole screen (a loading screen): while it is on
+    /// screen the world behind it is not drawn, since nobody would see it.
+    /// </summary>
+    public bool CoversWorld;
+
+    /// <summary>
     /// Scale and offset of reference units to window pixels (top-left origin) for a screen size; to
     /// convert points between the canvas and the pointer's screen, use <see cref="ScreenSpace"/>.
     /// </summary>

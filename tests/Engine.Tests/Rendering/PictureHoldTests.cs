@@ -2,6 +2,7 @@ using DatingRunner.Engine.Hosting;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Tests.Scenes;
 using DatingRunner.Engine.Tests.Support;
+using DatingRunner.Engine.UI;
 
 namespace DatingRunner.Engine.Tests.Rendering;
 
@@ -58,6 +59,24 @@ public sealed class PictureHoldTests : IDisposable
         _camera.SceneObject.SetActive(false);
         _host.RunFrame();
         Assert.Equal((1, 1), (Renderer.FramesHeld, Renderer.EmptyFrames));
+    }
+
+    [Fact]
+    public void Behind_a_canvas_that_covers_the_world_no_world_is_drawn_nor_held_and_the_camera_draws_once_it_is_gone()
+    {
+        _host.Scene.CreateObject("Hud").AddComponent<UICanvas>();
+        _host.RunFrames(2);
+        Assert.Same(_camera, Renderer.LastCamera);
+
+        var cover = _host.Scene.CreateObject("Loading").AddComponent<UICanvas>();
+        cover.CoversWorld = true;
+        _host.RunFrames(3);
+        Assert.Null(Renderer.LastCamera);
+        Assert.Equal((0, 3), (Renderer.FramesHeld, Renderer.EmptyFrames));
+
+        cover.SceneObject.SetActive(false);
+        _host.RunFrame();
+        Assert.Same(_camera, Renderer.LastCamera);
     }
 
     [Fact]

@@ -181,6 +181,25 @@ public sealed class BootTests : IDisposable
         Assert.Equal(60, time.TargetFrameRate);
     }
 
+    [Fact]
+    public void A_level_opened_under_the_loading_screen_is_not_drawn_until_the_screen_is_gone()
+    {
+        Assert.Null(_game.Start());
+        int coveredFrames = 0;
+        while (!LoaderManager.Instance.BootFinished && _game.Scene.Time.FrameCount < 600)
+        {
+            _game.Host.RunFrame();
+            if (_game.OpenLevel == null || LoaderManager.Instance.BootFinished) continue;
+            coveredFrames++;
+            Assert.Null(_game.Host.Renderer.LastCamera);
+        }
+
+        // The level manager opens the level before the loader's poll hides the screen.
+        Assert.True(coveredFrames > 0);
+        _game.Host.RunFrame();
+        Assert.NotNull(_game.Host.Renderer.LastCamera);
+    }
+
     [Theory]
     [InlineData("Main", true)]
     [InlineData("NoSuchScene", false)]
