@@ -184,8 +184,7 @@ def decorations(p, length):
         side = -1 if i % 2 == 0 else 1
         position = [round(side * rng.uniform(9, 20), 2), round(rng.uniform(8.5, 11), 2), round(10 + i * 14 + rng.uniform(-3, 3), 2)]
         items.append(cloud(f"Cloud {i}", position, size=round(rng.uniform(0.9, 1.5), 2)))
-    # Merged into a few meshes when the level is built; what spins (hearts, cubes) keeps its own.
-    return obj("Decorations", components=[{"type": "StaticBatch"}], children=items)
+    return obj("Decorations", children=items)
 
 
 def run_length(p):

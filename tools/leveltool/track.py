@@ -208,8 +208,7 @@ def branch(prefix, side, shape, character, p):
                position=[0, 0 if side == "Left" else -0.004, 0],
                components=[{"type": "SplinePath", "Points": points, "SampleCount": samples}, wall,
                            *track_mesh(track, width)],
-               # Scenery never moves on its own: it is merged into a few meshes when the part is built.
-               children=[gradient, *pickups, obj("Scenery", components=[{"type": "StaticBatch"}], children=scenery)])
+               children=[gradient, *pickups, obj("Scenery", children=scenery)])
 
 
 def door(prefix, side, palette):
