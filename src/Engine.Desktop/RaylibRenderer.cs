@@ -183,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
         mark = _clock.Begin();
-        _drawCalls += _instances.Flush(_shader, ref _material);
+        _drawCalls += _instances.Flush(_shader, ref _material, Recorder);
         _clock.End(mark);
 
         if (_gather.Particles.Count > 0) _drawCalls++;
@@ -237,7 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         var model = RaylibConvert.ModelMatrix(localToWorld);
         // Repeated primitives wait for one instanced call after the frame's meshes.
-        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh), color, renderer.Glossiness, model)) return;
+        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh, detail), color, renderer.Glossiness, model, renderer.SceneObject)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
 
         long mark = _clock.Begin();
