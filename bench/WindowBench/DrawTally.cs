@@ -16,9 +16,16 @@ internal static class DrawTally
         var kinds = new SortedDictionary<string, (int Calls, long Triangles)>(StringComparer.Ordinal);
         foreach (var d in draws)
         {
+            // An instanced call is filed under its first instance's kind, each instance's triangles under its own.
             string kind = DrawKind.Of(d.Source);
             var k = kinds.GetValueOrDefault(kind);
-            kinds[kind] = (k.Calls + 1, k.Triangles + d.Triangles);
+            kinds[kind] = (k.Calls + 1, k.Triangles + (d.InstanceSources == null ? d.Triangles : 0));
+            foreach (var source in d.InstanceSources ?? [])
+            {
+                string of = DrawKind.Of(source);
+                var i = kinds.GetValueOrDefault(of);
+                kinds[of] = (i.Calls, i.Triangles + d.Mesh.TriangleCount);
+            }
             triangles += d.Triangles;
             vertices += (long)d.Mesh.VertexCount * d.InstanceCount;
             meshes += d.InstanceCount;

@@ -98,7 +98,7 @@ internal sealed class FrameCapture
         }
 
         // Every mesh of the scene at full detail: the naive drawing; the renderer's own choice comes from its recorder.
-        foreach (var renderer in gather.Meshes)
+        foreach (var renderer in Unmerged(gather.Meshes))
         {
             var built = renderer.BuiltMesh;
             if ((built == null && !Enum.IsDefined(renderer.Mesh)) || renderer.Color.A <= 0f) continue;
@@ -112,6 +112,30 @@ internal sealed class FrameCapture
             if (TextOf(label, new Vector4(box.Centre, 0f, 0f), centred: true, box.PixelSize, 1f) is { } text) WorldLabels.Add(text);
         }
     }
+
+    /// <summary>
+    /// The mesh renderers as the scene had them before its static meshes were merged: in place of a
+    /// <see cref="StaticBatch"/>'s merged meshes, at its first, the renderers it merged, still where they stand.
+    /// </summary>
+    private static IEnumerable<MeshRenderer> Unmerged(IReadOnlyList<MeshRenderer> drawn)
+    {
+        var batches = new HashSet<StaticBatch>(ReferenceEqualityComparer.Instance);
+        foreach (var renderer in drawn)
+        {
+            if (BatchOf(renderer) is not { } batch)
+            {
+                yield return renderer;
+                continue;
+            }
+            if (!batches.Add(batch)) continue;
+            foreach (var source in batch.Merged)
+                if (source.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) yield return source;
+        }
+    }
+
+    /// <summary>The batch that <paramref name="renderer"/> draws the merged meshes of, if it is one of its batches.</summary>
+    public static StaticBatch? BatchOf(MeshRenderer renderer) =>
+        renderer.SceneObject.Parent?.GetComponent<StaticBatch>() is { } batch && batch.Batches.Contains(renderer) ? batch : null;
 
     private static TextDraw? TextOf(TextLabel label, Vector4 place, bool centred, float pixelSize, float alpha)
     {

@@ -101,7 +101,12 @@ internal sealed unsafe class PlainFrame : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
                 LitUniforms.Of(_lit, d.Shader).SetGlossiness(d.Glossiness);
                 if (d.Mirrored) Rlgl.DisableBackfaceCulling();
-                if (d.Instances is { } instances) Raylib.DrawMeshInstanced(d.Mesh, _material, instances, instances.Length);
+                if (d.Instances is { } instances)
+                {
+                    Raylib.DrawMeshInstanced(d.Mesh, _material, instances, instances.Length);
+                    // The renderer draws these GPU meshes on its own afterwards, as the replay may: unhooked as it does.
+                    InstancedMeshes.Unhook(d.Mesh.VaoId, d.Shader.Locs[(int)ShaderLocationIndex.MatrixModel]);
+                }
                 else Raylib.DrawMesh(d.Mesh, _material, d.Model);
                 if (d.Mirrored) Rlgl.EnableBackfaceCulling();
             }

@@ -7,9 +7,10 @@ namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
 /// One mesh draw the renderer made: the GPU mesh, its shader, model matrix (raylib's), colour, gloss,
-/// and the object it drew for; an instanced draw has the model matrices of its instances instead.
+/// and the object it drew for; an instanced draw has the model matrices of its instances instead, and
+/// the object of each (the source is the first's).
 /// </summary>
-internal readonly record struct RecordedDraw(RaylibMesh Mesh, Shader Shader, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored, SceneObject? Source, Matrix4x4[]? Instances)
+internal readonly record struct RecordedDraw(RaylibMesh Mesh, Shader Shader, Matrix4x4 Model, Color Color, float Glossiness, bool Mirrored, SceneObject? Source, Matrix4x4[]? Instances, SceneObject[]? InstanceSources = null)
 {
     public int InstanceCount => Instances?.Length ?? 1;
 
@@ -33,6 +34,6 @@ internal sealed class DrawRecorder
     internal void Mesh(in RaylibMesh mesh, Shader shader, Matrix4x4 model, Color color, float glossiness, bool mirrored, SceneObject? source) =>
         _draws.Add(new RecordedDraw(mesh, shader, model, color, glossiness, mirrored, source, null));
 
-    internal void Instanced(in RaylibMesh mesh, Shader shader, ReadOnlySpan<Matrix4x4> transforms, Color color, float glossiness, SceneObject? source) =>
-        _draws.Add(new RecordedDraw(mesh, shader, Matrix4x4.Identity, color, glossiness, false, source, transforms.ToArray()));
+    internal void Instanced(in RaylibMesh mesh, Shader shader, ReadOnlySpan<Matrix4x4> transforms, ReadOnlySpan<SceneObject> sources, Color color, float glossiness) =>
+        _draws.Add(new RecordedDraw(mesh, shader, Matrix4x4.Identity, color, glossiness, false, sources.IsEmpty ? null : sources[0], transforms.ToArray(), sources.ToArray()));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DatingRunner.Engine.Diagnostics;
+using DatingRunner.Engine.Scenes;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 using RaylibMesh = Raylib_cs.Mesh;
@@ -65,8 +66,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 hazeColor, Vector2 hazeRange) =>
         _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
 
-    /// <summary>Keeps the mesh for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
-    public bool Add(in RaylibMesh mesh, Color color, float glossiness, in Matrix4x4 model)
+    /// <summary>Keeps the mesh of <paramref name="source"/> for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
+    public bool Add(in RaylibMesh mesh, Color color, float glossiness, in Matrix4x4 model, SceneObject source)
     {
         if (!IsReady || color.A < 255 || mesh.VaoId == 0) return false;
         var key = new GroupKey(mesh.VaoId, color, glossiness);
@@ -77,15 +78,16 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             _groups.Add(key, group);
         }
         if (group.Count == 0) _used.Add(group);
-        group.Add(model);
+        group.Add(model, source);
         return true;
     }
 
     /// <summary>
     /// Draws the meshes kept since the last flush, a group of one as a plain mesh with the renderer's
-    /// own shader and material, and returns the draw calls made.
+    /// own shader and material, and returns the draw calls made; each draw is taken down by
+    /// <paramref name="recorder"/> when one is attached.
     /// </summary>
-    public int Flush(LitShader plainShader, ref Material plainMaterial)
+    public int Flush(LitShader plainShader, ref Material plainMaterial, DrawRecorder? recorder)
     {
         int calls = 0;
         for (int i = 0; i < _used.Count; i++)
@@ -97,15 +99,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                 plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
                 plainShader.SetGlossiness(group.Glossiness);
                 Raylib.DrawMesh(group.Mesh, plainMaterial, group.Models[0]);
+                recorder?.Mesh(group.Mesh, plainMaterial.Shader, group.Models[0], albedo, group.Glossiness, false, group.Sources[0]);
             }
             else
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
                 _shader.SetGlossiness(group.Glossiness);
                 fixed (Matrix4x4* models = group.Models) Raylib.DrawMeshInstanced(group.Mesh, _material, models, group.Count);
-                Unhook(group.Mesh.VaoId);
+                recorder?.Instanced(group.Mesh, _material.Shader, group.Models.AsSpan(0, group.Count), group.Sources.AsSpan(0, group.Count), albedo, group.Glossiness);
+                Unhook(group.Mesh.VaoId, _instanceLocation);
             }
             calls++;
+            // The objects of a level let go must not be kept alive by a group that is not drawn again.
+            Array.Clear(group.Sources, 0, group.Count);
             group.Count = 0;
         }
         _used.Clear();
@@ -114,13 +120,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     // raylib leaves the instance attribute switched on in the mesh's vertex array, fed by a buffer it
     // has already deleted; a plain draw of the same mesh with another shader must not read it.
-    private void Unhook(uint vao)
+    internal static void Unhook(uint vao, int instanceLocation)
     {
         if (!Rlgl.EnableVertexArray(vao)) return;
         for (uint column = 0; column < 4; column++)
         {
-            Rlgl.DisableVertexAttribute((uint)_instanceLocation + column);
-            Rlgl.SetVertexAttributeDivisor((uint)_instanceLocation + column, 0);
+            Rlgl.DisableVertexAttribute((uint)instanceLocation + column);
+            Rlgl.SetVertexAttributeDivisor((uint)instanceLocation + column, 0);
         }
         Rlgl.DisableVertexArray();
     }
@@ -148,17 +154,22 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
         public Matrix4x4[] Models { get; private set; } = new Matrix4x4[4];
 
+        public SceneObject[] Sources { get; private set; } = new SceneObject[4];
+
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 model)
+        public void Add(in Matrix4x4 model, SceneObject source)
         {
             if (Count == Models.Length)
             {
-                var grown = new Matrix4x4[Models.Length * 2];
-                Models.CopyTo(grown, 0);
-                Models = grown;
+                var models = Models;
+                var sources = Sources;
+                Array.Resize(ref models, Count * 2);
+                Array.Resize(ref sources, Count * 2);
+                (Models, Sources) = (models, sources);
             }
-            Models[Count++] = model;
+            Models[Count] = model;
+            Sources[Count++] = source;
         }
     }
 }

@@ -183,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var meshes = _gather.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
         mark = _clock.Begin();
-        _drawCalls += _instances.Flush(_shader, ref _material);
+        _drawCalls += _instances.Flush(_shader, ref _material, Recorder);
         _clock.End(mark);
 
         if (_gather.Particles.Count > 0) _drawCalls++;
@@ -238,7 +238,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var model = RaylibConvert.ModelMatrix(localToWorld);
         // Repeated primitives wait for one instanced call after the frame's meshes.
         var albedo = RaylibConvert.ToRaylib(color);
-        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh), albedo, renderer.Glossiness, model)) return;
+        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh, detail), albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
 
         long mark = _clock.Begin();

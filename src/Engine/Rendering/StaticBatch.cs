@@ -18,7 +18,7 @@ namespace DatingRunner.Engine.Rendering;
 /// <see cref="MostVertices"/> vertices and <see cref="MostIndices"/> indices, so that its arrays stay
 /// out of the runtime's large-object heap, where the batches of level after level built and let go
 /// would scatter the memory; a colour with more draws in several batches. Copies of one prefab share
-/// their merged meshes, built and uploaded once.
+/// their merged meshes, built and uploaded once. The merged primitives are cut at <see cref="Detail"/>.
 /// </summary>
 public sealed class StaticBatch : SceneComponent
 {
@@ -33,6 +33,15 @@ public sealed class StaticBatch : SceneComponent
 
     /// <summary>After every ordinary creation step of the tree, which may still arrange what is merged.</summary>
     public override int ExecutionOrder => 10_000;
+
+    /// <summary>
+    /// How finely the merged primitives' round parts are cut; medium (16 sides) unless set. A merged
+    /// mesh is drawn at one detail however near or far its parts are, and static scenery stands beside
+    /// the track, never close to the camera: there 16 sides draw the outline of 32 but for an edge
+    /// pixel's shade here and there, in a quarter of a sphere's triangles. Full for a batch seen close up;
+    /// read when the batch is built, so it is set in the part's data.
+    /// </summary>
+    public MeshDetail Detail { get; set; } = MeshDetail.Medium;
 
     /// <summary>The renderers that draw the merged meshes, one per colour and glossiness.</summary>
     public IReadOnlyList<MeshRenderer> Batches => _batches;
@@ -97,8 +106,8 @@ public sealed class StaticBatch : SceneComponent
         for (int i = 0; i < children.Count; i++) Collect(children[i], groups);
     }
 
-    private static Mesh? MeshOf(MeshRenderer renderer) =>
-        renderer.BuiltMesh ?? (Enum.IsDefined(renderer.Mesh) ? Mesh.Of(renderer.Mesh) : null);
+    private Mesh? MeshOf(MeshRenderer renderer) =>
+        renderer.BuiltMesh ?? (Enum.IsDefined(renderer.Mesh) ? Mesh.Of(renderer.Mesh, Detail) : null);
 
     // Where the object stands in this object's space: its own matrix up to here, this object's taken out.
     private Matrix4x4 PlacementIn(SceneObject obj)

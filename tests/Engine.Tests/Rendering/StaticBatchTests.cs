@@ -58,8 +58,8 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Equal(2, _batch.Batches.Count);
         Assert.Equal([Hex("#B98B6E"), Hex("#A9DC97")], _batch.Batches.Select(b => b.Color));
         Assert.All(_batch.Batches, b => Assert.Equal(0.2f, b.Glossiness));
-        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Cylinder).VertexCount, _batch.Batches[0].BuiltMesh!.VertexCount);
-        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Sphere).VertexCount, _batch.Batches[1].BuiltMesh!.VertexCount);
+        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Cylinder, MeshDetail.Medium).VertexCount, _batch.Batches[0].BuiltMesh!.VertexCount);
+        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Sphere, MeshDetail.Medium).VertexCount, _batch.Batches[1].BuiltMesh!.VertexCount);
         string[] merged = ["Tree 0/Trunk", "Tree 0/Crown", "Tree 1/Trunk", "Tree 1/Crown"];
         Assert.Equal(merged.Select(RendererOf).ToHashSet(), _batch.Merged.ToHashSet());
         Assert.All(merged, path => Assert.False(RendererOf(path).Enabled, path));
@@ -87,8 +87,8 @@ public sealed class StaticBatchTests : IDisposable
         _part.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
 
         // The trunks' batch first, then the crowns', each in the order of the trees.
-        var wanted = _batch.Merged.SelectMany(WorldCorners).ToArray();
-        var drawn = _batch.Batches.SelectMany(WorldCorners).ToArray();
+        var wanted = _batch.Merged.SelectMany(r => WorldCorners(r, _batch.Detail)).ToArray();
+        var drawn = _batch.Batches.SelectMany(r => WorldCorners(r, _batch.Detail)).ToArray();
         Assert.Equal(wanted.Length, drawn.Length);
         for (int i = 0; i < drawn.Length; i++) Assert.True(Vector3.Distance(wanted[i], drawn[i]) < 1e-3f, $"vertex {i}: {wanted[i]} drawn at {drawn[i]}");
     }
@@ -97,7 +97,7 @@ public sealed class StaticBatchTests : IDisposable
     public void Many_meshes_of_one_colour_draw_in_batches_small_enough_to_stay_off_the_large_object_heap()
     {
         var root = _host.Scene.CreateObject("Clouds");
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 60; i++)
         {
             var puff = _host.Scene.CreateObject($"Puff {i}", root);
             puff.LocalPosition = new Vector3(i, 10f, 0f);
@@ -107,10 +107,21 @@ public sealed class StaticBatchTests : IDisposable
         var batch = root.AddComponent<StaticBatch>();
 
         Assert.True(batch.Batches.Count > 1);
-        Assert.Equal(30, batch.Merged.Count);
+        Assert.Equal(60, batch.Merged.Count);
         Assert.All(batch.Batches, b => Assert.InRange(b.BuiltMesh!.VertexCount, 1, StaticBatch.MostVertices));
         Assert.All(batch.Batches, b => Assert.InRange(b.BuiltMesh!.Indices.Length, 1, StaticBatch.MostIndices));
-        Assert.Equal(30 * Mesh.Of(PrimitiveShape.Sphere).VertexCount, batch.Batches.Sum(b => b.BuiltMesh!.VertexCount));
+        Assert.Equal(60 * Mesh.Of(PrimitiveShape.Sphere, MeshDetail.Medium).VertexCount, batch.Batches.Sum(b => b.BuiltMesh!.VertexCount));
+    }
+
+    [Theory]
+    [InlineData(", \"Detail\": \"Full\"", MeshDetail.Full)]
+    [InlineData(", \"Detail\": \"Low\"", MeshDetail.Low)]
+    public void The_merged_primitives_are_cut_at_the_batchs_detail(string detail, MeshDetail cut)
+    {
+        var batch = BatchOf(_fixture.BuildScene(_host, "Assets/Scenes/Detail.scene", Scenery.Replace("\"StaticBatch\"", "\"StaticBatch\"" + detail)));
+
+        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Cylinder, cut).VertexCount, batch.Batches[0].BuiltMesh!.VertexCount);
+        Assert.Equal(2 * Mesh.Of(PrimitiveShape.Sphere, cut).VertexCount, batch.Batches[1].BuiltMesh!.VertexCount);
     }
 
     [Fact]
@@ -139,9 +150,9 @@ public sealed class StaticBatchTests : IDisposable
     private static ColorRgba Hex(string text) => ColorRgba.TryParseHex(text, out var c) ? c : throw new ArgumentException(text);
 
     // Each vertex of the renderer's mesh where the renderer draws it now.
-    private static Vector3[] WorldCorners(MeshRenderer renderer)
+    private static Vector3[] WorldCorners(MeshRenderer renderer, MeshDetail detail)
     {
-        var mesh = renderer.BuiltMesh ?? Mesh.Of(renderer.Mesh);
+        var mesh = renderer.BuiltMesh ?? Mesh.Of(renderer.Mesh, detail);
         var world = renderer.SceneObject.LocalToWorld;
         return mesh.Positions.ToArray().Select(p => Vector3.Transform(p, world)).ToArray();
     }
