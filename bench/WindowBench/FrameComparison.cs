@@ -65,13 +65,16 @@ internal static class FrameComparison
             level / naive <= TargetNaiveRatio && pairedNaive <= TargetNaiveRatio);
     }
 
+    // A kind the engine's frame does not draw at all (all of it out of view) has no figure: none is 0.
+    private static double OrNone(double figure) => double.IsNaN(figure) ? 0 : figure;
+
     private static void ReportFrame(List<FrameResult> runs, Targets targets)
     {
         var first = runs[0];
         Console.WriteLine("(d) one frame of the running level (first run, after its spans): the engine's draws beside the naive drawing's");
         Console.WriteLine($"    {"",-18} {"engine calls",12} {"triangles",10}   {"naive calls",11} {"triangles",10}");
         foreach (var (kind, calls, triangles) in DrawTally.Kinds(first, "naive."))
-            Console.WriteLine($"    {kind,-18} {first[$"calls.{kind}"],12:0} {first[$"tris.{kind}"],10:#,0}   {calls,11:0} {triangles,10:#,0}");
+            Console.WriteLine($"    {kind,-18} {OrNone(first[$"calls.{kind}"]),12:0} {OrNone(first[$"tris.{kind}"]),10:#,0}   {calls,11:0} {triangles,10:#,0}");
         foreach (var (kind, calls, triangles) in DrawTally.Kinds(first, "").Where(k => double.IsNaN(first[$"naive.calls.{k.Kind}"])))
             Console.WriteLine($"    {kind,-18} {calls,12:0} {triangles,10:#,0}   {"-",11} {"-",10}");
         Console.WriteLine($"    {"all meshes",-18} {first["meshCalls"],12:0} {first["triangles"],10:#,0}   {first["naive.meshCalls"],11:0} {first["naive.triangles"],10:#,0}   ({first["meshes"]:0} and {first["naive.meshes"]:0} meshes, instances counted; {first["vertices"]:#,0} and {first["naive.vertices"]:#,0} vertices)");
