@@ -20,7 +20,7 @@ public sealed class WindowTextAllocationTests
     private const int Rounds = 3;
     private const int Popups = 4;
 
-    [WindowFact]
+    [WindowFact(InProcess = true)]
     public void Labels_shown_for_the_first_time_draw_without_allocating()
     {
         string font = Path.Combine(GameStartup.AssetsRoot, "Assets", "Fonts", "Fredoka-Bold.ttf");
