@@ -64,6 +64,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>The meshes of the frame drawn last: drawn and left out as outside the view, and their triangles.</summary>
     public MeshDrawCounts MeshesOfLastFrame => _selection.LastFrame;
+
     /// <summary>When set, takes down each mesh draw of the frames drawn (for the window benchmark).</summary>
     internal DrawRecorder? Recorder { get; set; }
 
