@@ -105,8 +105,15 @@ public sealed class PhysicsWorld
         try
         {
             SyncFromScene();
-            _world.Step(GameTime.FixedStepLength, multiThread: false);
-            SyncToScene();
+            if (HasMotion())
+            {
+                _world.Step(GameTime.FixedStepLength, multiThread: false);
+                SyncToScene();
+            }
+            // What a step does to the collision tree, without the rest: the proxies moved by code are
+            // taken in (their list would grow with every move otherwise) and the tree is kept in the
+            // shape a step keeps it, so that its queries find the same pairs in the same order.
+            else _world.DynamicTree.Update(multiThread: false, GameTime.FixedStepLength);
             _triggers.Detect(_world.DynamicTree, _slots);
             _failing = false;
         }
@@ -299,6 +306,25 @@ public sealed class PhysicsWorld
             if (change != PoseWatch.Change.None || c.ShapeStale || !c.Center.Equals(c.PlacedCenter)) PlaceShape(c);
             c.ShapeStale = false;
         }
+    }
+
+    /// <summary>
+    /// Whether a step would move anything: a dynamic body, or a kinematic one with a velocity. Without
+    /// one the simulation has no contacts to solve and nothing to move (placing a body by code already
+    /// updates its bounds), and a level of triggers passed by a body moved by code only brings the
+    /// collision tree up to date.
+    /// </summary>
+    private bool HasMotion()
+    {
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var slot = _slots[i];
+            if (!slot.Moves) continue;
+            if (slot.Component!.AppliedKind == BodyKind.Dynamic) return true;
+            var rigid = slot.Rigid;
+            if (!((Vector3)rigid.Velocity).Equals(Vector3.Zero) || !((Vector3)rigid.AngularVelocity).Equals(Vector3.Zero)) return true;
+        }
+        return false;
     }
 
     /// <summary>Moves the objects of kinematic and dynamic bodies to where the step left them.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Physics;
 using DatingRunner.Engine.Scenes;
 using static DatingRunner.Engine.Tests.Physics.PhysicsStage;
@@ -77,6 +78,20 @@ public class BodyMotionTests
         Drive(mover, new Vector3(5f, 0f, 0f));
         stage.RunSeconds(2f);
         Assert.InRange(mover.Position.X, 9.5f, 10.5f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_given_only_a_spin_turns_though_nothing_else_moves()
+    {
+        using var stage = new PhysicsStage();
+        var spinner = stage.Object("Spinner", Vector3.Zero);
+        spinner.AddComponent<SphereCollider>().IsTrigger = true;
+        var body = Body(spinner, BodyKind.Kinematic);
+        body.FreezeRotation = false;
+        body.AngularVelocity = new Vector3(0f, 1f, 0f);
+        stage.RunSeconds(1f);
+        // One radian a second for a second: some 57 degrees.
+        Assert.InRange(MathF.Abs(Rotations.Yaw(spinner.Rotation)), 50f, 65f);
     }
 
     [Fact]

@@ -154,6 +154,28 @@ public class TriggerEnterTests
         Assert.True(first.IsInWorld);
     }
 
+    [Fact]
+    public void A_kinematic_body_placed_by_code_in_a_level_of_triggers_is_met_where_it_was_put()
+    {
+        using var stage = new PhysicsStage();
+        var gate = stage.Box("Gate", new Vector3(0f, 0f, 10f), trigger: true);
+        var runner = stage.Sphere("Runner", Vector3.Zero, 0.25f, trigger: true);
+        Body(runner.SceneObject, BodyKind.Kinematic);
+        var log = Record(runner.SceneObject);
+        stage.RunSeconds(0.5f);
+
+        runner.SceneObject.Position = new Vector3(5f, 0f, 0f);
+        stage.RunSeconds(0.1f);
+        Assert.True(stage.Ray(new Vector3(5f, 0f, -10f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Runner", hit.SceneObject?.Name);
+        Assert.False(stage.Ray(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out hit, maxDistance: 9f));
+
+        runner.SceneObject.Position = new Vector3(0f, 0f, 10f);
+        stage.RunSeconds(0.1f);
+        Assert.Equal(["Gate"], log.Names);
+        Assert.Equal(runner.SceneObject.Position, new Vector3(0f, 0f, 10f));
+    }
+
     private static void SetMotion(SceneObject obj, Drive drive, Vector3 velocity)
     {
         foreach (var c in obj.Components.ToArray())
