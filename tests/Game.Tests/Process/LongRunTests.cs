@@ -47,12 +47,15 @@ public sealed partial class LongRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Levels + 1, analytics.Count(line => line.Contains("\"status\":\"start\"", StringComparison.Ordinal)));
         Assert.Equal(Levels, analytics.Count(line => line.Contains("\"status\":\"complete\"", StringComparison.Ordinal)));
 
-        // After level 10: the first sample once the 11th level has opened (a busy machine may sample a few
+        // After level 30: the first sample once the 31st level has opened (a busy machine may sample a few
         // levels later: a level plays in well under a second); after level 300: the last sample of the run.
-        long atTen = samples.First(sample => sample.Opened >= 11).Bytes;
+        // Not earlier: over the first twenty levels the runtime's heap grows in steps to its working size
+        // (some 75 MB at level 2, 96 at level 11, 110 at level 20 on this machine), however flat the game's
+        // own memory is.
+        long atThirty = samples.First(sample => sample.Opened >= 31).Bytes;
         long atEnd = samples[^1].Bytes;
-        output.WriteLine($"resident memory: {atTen / 1e6:F1} MB after level 10, {atEnd / 1e6:F1} MB after level {Levels} ({samples.Count} samples, last at {samples[^1].Opened} levels opened)");
+        output.WriteLine($"resident memory: {atThirty / 1e6:F1} MB after level 30, {atEnd / 1e6:F1} MB after level {Levels} ({samples.Count} samples, last at {samples[^1].Opened} levels opened)");
         Assert.True(samples[^1].Opened >= Levels, $"the last sample was taken at {samples[^1].Opened} levels opened");
-        Assert.InRange(atEnd, atTen * 8 / 10, atTen * 12 / 10);
+        Assert.InRange(atEnd, atThirty * 8 / 10, atThirty * 12 / 10);
     }
 }

@@ -34,7 +34,12 @@ public sealed class RunningGame : IDisposable
         while (DateTime.UtcNow < until)
         {
             if (Output.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            if (_process.HasExited)
+            {
+                // The last lines may still be on their way to the handler: this wait lets them arrive.
+                _process.WaitForExit();
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
             Thread.Sleep(20);
         }
         return false;
