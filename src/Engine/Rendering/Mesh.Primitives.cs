@@ -4,8 +4,10 @@ namespace DatingRunner.Engine.Rendering;
 
 public sealed partial class Mesh
 {
-    // Sides of a round silhouette at each detail, Full first.
-    private static readonly int[] Sides = [32, 16, 8];
+    // Sides of a round silhouette at each detail, Full first. A sphere's triangles grow with the square
+    // of its sides: the steps between the details are kept small, so that a shape just past one
+    // detail's reach is not drawn in four times the triangles it needs.
+    private static readonly int[] Sides = [32, 24, 16, 12, 8];
 
     // The farthest a drawn outline may fall inside the true round one, in pixels: at most an edge
     // pixel's shade moves, and nothing a player could point to.

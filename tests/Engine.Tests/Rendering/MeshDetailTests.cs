@@ -18,7 +18,7 @@ public class MeshDetailTests
     {
         var shortfall = Enum.GetValues<MeshDetail>().ToDictionary(d => d, d => LargestShortfall(shape, Mesh.Of(shape, d)));
         // Up to 50 pixels from the centre to the rim; past that even full detail is coarser than this.
-        foreach (float radius in new[] { 0.5f, 2f, 3.3f, 3.5f, 6f, 10f, 13f, 13.5f, 20f, 35f, 50f })
+        foreach (float radius in new[] { 0.5f, 2f, 3.3f, 3.5f, 6f, 7.4f, 7.5f, 10f, 13f, 13.5f, 20f, 29f, 30f, 35f, 50f })
         {
             var detail = Mesh.DetailFor(radius);
             // The shapes' round parts are 0.5 across from their axis.
@@ -30,9 +30,13 @@ public class MeshDetailTests
     [Theory]
     [InlineData(0f, MeshDetail.Low)]
     [InlineData(3.3f, MeshDetail.Low)]
-    [InlineData(3.5f, MeshDetail.Medium)]
+    [InlineData(3.5f, MeshDetail.Coarse)]
+    [InlineData(7.4f, MeshDetail.Coarse)]
+    [InlineData(7.5f, MeshDetail.Medium)]
     [InlineData(13f, MeshDetail.Medium)]
-    [InlineData(13.3f, MeshDetail.Full)]
+    [InlineData(13.3f, MeshDetail.Fine)]
+    [InlineData(29.3f, MeshDetail.Fine)]
+    [InlineData(29.4f, MeshDetail.Full)]
     [InlineData(1e6f, MeshDetail.Full)]
     [InlineData(float.PositiveInfinity, MeshDetail.Full)]
     [InlineData(float.NaN, MeshDetail.Full)]
@@ -43,13 +47,17 @@ public class MeshDetailTests
 
     [Theory]
     [MemberData(nameof(RoundShapes))]
-    public void Each_lower_detail_of_a_round_shape_has_half_the_triangles_or_fewer(PrimitiveShape shape)
+    public void Each_lower_detail_of_a_round_shape_has_three_quarters_of_the_triangles_or_fewer(PrimitiveShape shape)
     {
         int full = Mesh.Of(shape, MeshDetail.Full).TriangleCount;
+        int fine = Mesh.Of(shape, MeshDetail.Fine).TriangleCount;
         int medium = Mesh.Of(shape, MeshDetail.Medium).TriangleCount;
+        int coarse = Mesh.Of(shape, MeshDetail.Coarse).TriangleCount;
         int low = Mesh.Of(shape, MeshDetail.Low).TriangleCount;
-        Assert.InRange(medium, 1, full / 2);
-        Assert.InRange(low, 1, medium / 2);
+        Assert.InRange(fine, 1, full * 3 / 4);
+        Assert.InRange(medium, 1, fine * 3 / 4);
+        Assert.InRange(coarse, 1, medium * 3 / 4);
+        Assert.InRange(low, 1, coarse * 3 / 4);
     }
 
     [Theory]
@@ -65,7 +73,7 @@ public class MeshDetailTests
     [Fact]
     public void A_detail_or_shape_that_does_not_exist_is_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.Of(PrimitiveShape.Sphere, (MeshDetail)3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.Of(PrimitiveShape.Sphere, (MeshDetail)5));
         Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.Of((PrimitiveShape)5, MeshDetail.Full));
     }
 

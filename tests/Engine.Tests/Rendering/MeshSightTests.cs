@@ -79,9 +79,13 @@ public sealed class MeshSightTests : IDisposable
 
     [Theory]
     [InlineData(1f, 1f, 1f, 10f, MeshDetail.Full)]
-    [InlineData(1f, 1f, 1f, 30f, MeshDetail.Full)]       // 13.9 pixels from the centre to the rim
+    [InlineData(1f, 1f, 1f, 14f, MeshDetail.Full)]       // 29.8 pixels from the centre to the rim
+    [InlineData(1f, 1f, 1f, 15f, MeshDetail.Fine)]       // 27.8 pixels
+    [InlineData(1f, 1f, 1f, 30f, MeshDetail.Fine)]       // 13.9 pixels
     [InlineData(1f, 1f, 1f, 34f, MeshDetail.Medium)]     // 12.2 pixels
-    [InlineData(1f, 1f, 1f, 120f, MeshDetail.Medium)]    // 3.46 pixels
+    [InlineData(1f, 1f, 1f, 55f, MeshDetail.Medium)]     // 7.58 pixels
+    [InlineData(1f, 1f, 1f, 57f, MeshDetail.Coarse)]     // 7.32 pixels
+    [InlineData(1f, 1f, 1f, 120f, MeshDetail.Coarse)]    // 3.46 pixels
     [InlineData(1f, 1f, 1f, 130f, MeshDetail.Low)]       // 3.20 pixels
     [InlineData(4f, 4f, 4f, 130f, MeshDetail.Medium)]
     [InlineData(0.1f, 4f, 0.1f, 130f, MeshDetail.Medium)] // the largest stretch counts
@@ -100,7 +104,7 @@ public sealed class MeshSightTests : IDisposable
     {
         // 17 ahead and 14 to the side: 22 away, where medium detail would do, but drawn as large as one 17 ahead.
         var sight = MeshSight.Of(_camera, new Vector2(960f, 540f));
-        Assert.Equal(MeshDetail.Full, sight.DetailOf(Matrix4x4.CreateTranslation(14f, 0f, 17f)));
+        Assert.Equal(MeshDetail.Fine, sight.DetailOf(Matrix4x4.CreateTranslation(14f, 0f, 17f)));
         Assert.Equal(MeshDetail.Medium, sight.DetailOf(Matrix4x4.CreateTranslation(14f, 0f, 18.5f)));
     }
 
@@ -109,7 +113,7 @@ public sealed class MeshSightTests : IDisposable
     {
         var at = Matrix4x4.CreateTranslation(0f, 0f, 34f);
         Assert.Equal(MeshDetail.Medium, MeshSight.Of(_camera, Portrait).DetailOf(at));
-        Assert.Equal(MeshDetail.Full, MeshSight.Of(_camera, Portrait * 2f).DetailOf(at));
+        Assert.Equal(MeshDetail.Fine, MeshSight.Of(_camera, Portrait * 2f).DetailOf(at));
     }
 
     [Fact]
