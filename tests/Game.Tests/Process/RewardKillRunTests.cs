@@ -23,13 +23,16 @@ public sealed class RewardKillRunTests(ITestOutputHelper output) : IDisposable
     /// <summary>Lets the bot win a level and kills the game <paramref name="delay"/> after the save first moves on from where the boot left it.</summary>
     private (int Level, int Coin) KillDuringThePayout(TimeSpan delay)
     {
+        // What the boot will find: the boot itself moves neither (a fresh folder has no save yet). Read
+        // before the start, since a headless level can be played and paid out before a busy machine
+        // gets round to looking.
+        var booted = File.Exists(_game.PathIn("prefs.json")) ? Saved() : (0, 0);
         using var game = _game.Start("--headless", "--autoplay", "--levels", "1", "--seed", "5");
         if (!game.WaitForOutput("Boot finished", Timeout))
         {
             game.Kill();
             Assert.Fail($"the game did not boot (exit code {game.ExitCode}):\n{game.Output}\n{game.Errors}");
         }
-        var booted = Saved();
         var until = DateTime.UtcNow + Timeout;
         while (Saved() == booted)
         {
