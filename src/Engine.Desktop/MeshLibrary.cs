@@ -8,7 +8,7 @@ namespace DatingRunner.Engine.Desktop;
 /// <summary>The primitive meshes on the GPU at every detail, uploaded once, in raylib's mirrored axes.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
 
     // Shape by shape, detail by detail; a shape that is one mesh at every detail is uploaded once.
     private readonly RaylibMesh[] _meshes;
@@ -16,20 +16,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new RaylibMesh[shapes.Length * Details];
+        _meshes = new RaylibMesh[shapes.Length * DetailCount];
         foreach (var shape in shapes)
-            for (int d = 0; d < Details; d++)
+            for (int d = 0; d < DetailCount; d++)
             {
                 var mesh = EngineMesh.Of(shape, (MeshDetail)d);
-                _meshes[(int)shape * Details + d] = d > 0 && ReferenceEquals(mesh, EngineMesh.Of(shape, (MeshDetail)(d - 1)))
-                    ? _meshes[(int)shape * Details + d - 1]
+                _meshes[(int)shape * DetailCount + d] = d > 0 && ReferenceEquals(mesh, EngineMesh.Of(shape, (MeshDetail)(d - 1)))
+                    ? _meshes[(int)shape * DetailCount + d - 1]
                     : Upload(mesh);
             }
     }
 
     public ref readonly RaylibMesh Get(PrimitiveShape shape) => ref Get(shape, MeshDetail.Full);
 
-    public ref readonly RaylibMesh Get(PrimitiveShape shape, MeshDetail detail) => ref _meshes[(int)shape * Details + (int)detail];
+    public ref readonly RaylibMesh Get(PrimitiveShape shape, MeshDetail detail) => ref _meshes[(int)shape * DetailCount + (int)detail];
+
+    /// <summary>The meshes of <paramref name="shape"/> at every detail, in the order of <see cref="MeshDetail"/>.</summary>
+    public ReadOnlySpan<RaylibMesh> Details(PrimitiveShape shape) => _meshes.AsSpan((int)shape * DetailCount, DetailCount);
 
     public bool Has(PrimitiveShape shape) => (uint)shape < (uint)_meshes.Length;
 
@@ -85,7 +88,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (int i = 0; i < _meshes.Length; i++)
         {
             // A mesh shared by two details sits twice in a row.
-            if (_meshes[i].VaoId != 0 && (i % Details == 0 || _meshes[i].VaoId != _meshes[i - 1].VaoId)) Raylib.UnloadMesh(_meshes[i]);
+            if (_meshes[i].VaoId != 0 && (i % DetailCount == 0 || _meshes[i].VaoId != _meshes[i - 1].VaoId)) Raylib.UnloadMesh(_meshes[i]);
         }
         Array.Clear(_meshes);
     }

@@ -33,6 +33,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ParticlePass _particles;
     private readonly PictureHold _hold = new();
     private readonly HeldPicture _picture = new();
+    // Colours packed into a number: raylib's colour has no equality of its own, which a key needs.
+    private readonly Dictionary<(PrimitiveShape Shape, uint Rgba, float Glossiness), int> _expected = new();
+    private Scene? _expectedScene;
+    private long _expectedWalks = -1;
     private long _drawCalls;
     private Image _capture;
     private bool _captureNext;
@@ -77,6 +81,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _selection.BeginFrame();
         Recorder?.BeginFrame();
         _gather.Collect(scene);
+        if (scene != _expectedScene || scene.Drawables.Walks != _expectedWalks) ExpectInstances(scene);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -239,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var model = RaylibConvert.ModelMatrix(localToWorld);
         // Repeated primitives wait for one instanced call after the frame's meshes.
         var albedo = RaylibConvert.ToRaylib(color);
-        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh, detail), albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
+        if (built == null && !mirrored && _instances.Add(_meshes.Details(renderer.Mesh), (int)detail, albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
 
         long mark = _clock.Begin();
@@ -264,6 +269,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (mirrored) Rlgl.EnableBackfaceCulling();
         _clock.End(mark);
+    }
+
+    // The meshes came or went: the instanced groups make room for as many of each primitive, colour
+    // and gloss as the scene now holds, so that the frames until the next change allocate nothing.
+    private void ExpectInstances(Scene scene)
+    {
+        _expectedScene = scene;
+        _expectedWalks = scene.Drawables.Walks;
+        _expected.Clear();
+        var meshes = _gather.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            if (renderer.BuiltMesh != null || !_meshes.Has(renderer.Mesh)) continue;
+            var c = RaylibConvert.ToRaylib(renderer.Color);
+            var key = (renderer.Mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), renderer.Glossiness);
+            _expected[key] = _expected.GetValueOrDefault(key) + 1;
+        }
+        foreach (var ((shape, rgba, glossiness), count) in _expected)
+            _instances.Expect(_meshes.Details(shape), new Color((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24)), glossiness, count);
     }
 
     private void DrawWorldLabels(ViewCamera camera, Vector2 screen)

@@ -3,6 +3,8 @@ using DatingRunner.Engine.Assets;
 using DatingRunner.Engine.Desktop;
 using DatingRunner.Engine.Diagnostics;
 using DatingRunner.Engine.Randomness;
+using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Storage;
 using DatingRunner.Engine.Time;
@@ -12,8 +14,9 @@ using DatingRunner.Game.Core;
 namespace DatingRunner.Game.Tests.Window;
 
 /// <summary>
-/// The window's renderer in this process, over a small canvas: a label drawn for the first time in play
-/// (a popup taken from a pool, such as the "+10" of a coin) draws without allocating.
+/// The window's renderer in this process: a label drawn for the first time in play (a popup taken from
+/// a pool, such as the "+10" of a coin) draws without allocating, and neither do shapes that change
+/// detail as they come nearer. One window at a time: the tests of one class run one after another.
 /// </summary>
 public sealed class WindowTextAllocationTests
 {
@@ -51,6 +54,45 @@ public sealed class WindowTextAllocationTests
         }
 
         Assert.Equal(new long[Popups], least);
+    }
+
+    [WindowFact(InProcess = true)]
+    public void Shapes_coming_nearer_through_every_detail_draw_without_allocating()
+    {
+        using var host = new DesktopHost(Services(), new DesktopHostOptions { Title = "details", Width = 270, Height = 480, Uncapped = true });
+        var scene = host.Scene;
+        scene.CreateObject("Camera").AddComponent<ViewCamera>();
+        scene.CreateObject("Light").AddComponent<DirectionalLight>();
+        var least = long.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            // A row of spheres in a colour of its own each round, so that their instanced groups are new:
+            // first behind the camera, out of sight, then from far off, where they are drawn in few
+            // sides, to near, where they need many.
+            var row = scene.CreateObject($"Row {round}");
+            for (int i = 0; i < 12; i++)
+            {
+                var sphere = scene.CreateObject($"Sphere {i}", row);
+                sphere.LocalPosition = new Vector3(i * 0.4f - 2.2f, 0f, 0f);
+                sphere.LocalScale = new Vector3(0.3f);
+                var mesh = sphere.AddComponent<MeshRenderer>();
+                mesh.Mesh = PrimitiveShape.Sphere;
+                mesh.Color = new ColorRgba(0.2f + 0.2f * round, 0.5f, 0.7f);
+            }
+            row.LocalPosition = new Vector3(0f, 0f, -50f);
+            host.RunFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (float z = 200f; z > 3f; z *= 0.95f)
+            {
+                row.LocalPosition = new Vector3(0f, 0f, z);
+                host.RunFrame();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            scene.Destroy(row);
+            host.RunFrame();
+        }
+
+        Assert.Equal(0, least);
     }
 
     private static TextLabel Label(UICanvas canvas, string name, float y)
