@@ -66,50 +66,38 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 hazeColor, Vector2 hazeRange) =>
         _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
 
-    /// <summary>
-    /// Keeps detail <paramref name="detail"/> of a primitive's meshes at every detail, <paramref name="details"/>,
-    /// for the frame's instanced draws of <paramref name="source"/>; false when it has to be drawn on its own now.
-    /// </summary>
-    public bool Add(ReadOnlySpan<RaylibMesh> details, int detail, Color color, float glossiness, in Matrix4x4 model, SceneObject source)
+    /// <summary>Keeps the mesh of <paramref name="source"/> for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
+    public bool Add(in RaylibMesh mesh, Color color, float glossiness, in Matrix4x4 model, SceneObject source)
     {
-        ref readonly var mesh = ref details[detail];
         if (!IsReady || color.A < 255 || mesh.VaoId == 0) return false;
-        if (!_groups.TryGetValue(new GroupKey(mesh.VaoId, color, glossiness), out var group))
-        {
-            MakeFamily(details, color, glossiness);
-            group = _groups[new GroupKey(mesh.VaoId, color, glossiness)];
-        }
+        var group = GroupOf(mesh, color, glossiness);
         if (group.Count == 0) _used.Add(group);
         group.Add(model, source);
         return true;
     }
 
     /// <summary>
-    /// Makes room for <paramref name="count"/> shapes of the primitive whose meshes at every detail are
-    /// <paramref name="details"/>, in one colour and gloss, at any of its details: called when the
-    /// scene's meshes came or went, so that the frames that follow add to groups that need not grow,
-    /// however the shapes spread over the details as the camera moves.
+    /// Makes room for <paramref name="count"/> shapes of a primitive in one colour and gloss at each of
+    /// its meshes at every detail, <paramref name="details"/>: called when the scene's meshes came or
+    /// went, so that the frames that follow add to groups that need not grow, however the shapes spread
+    /// over the details as the camera moves.
     /// </summary>
     public void Expect(ReadOnlySpan<RaylibMesh> details, Color color, float glossiness, int count)
     {
-        if (!IsReady || color.A < 255 || details[0].VaoId == 0) return;
-        if (!_groups.TryGetValue(new GroupKey(details[0].VaoId, color, glossiness), out var group)) group = MakeFamily(details, color, glossiness);
-        foreach (var member in group.Family) member.Reserve(count);
+        if (!IsReady || color.A < 255) return;
+        // A shape that is one mesh at every detail meets its one group again: room is made once.
+        foreach (ref readonly var mesh in details)
+            if (mesh.VaoId != 0) GroupOf(mesh, color, glossiness).Reserve(count);
     }
 
-    // The groups of one shape, colour and gloss at every detail (a shape that is one mesh at every
-    // detail has one group); returns the first.
-    private Group MakeFamily(ReadOnlySpan<RaylibMesh> details, Color color, float glossiness)
+    private Group GroupOf(in RaylibMesh mesh, Color color, float glossiness)
     {
-        if (_groups.Count + details.Length > MostGroups) _groups.Clear();
-        var family = new List<Group>(details.Length);
-        foreach (ref readonly var mesh in details)
-        {
-            var member = new Group(mesh, color, glossiness);
-            if (_groups.TryAdd(new GroupKey(mesh.VaoId, color, glossiness), member)) family.Add(member);
-        }
-        foreach (var member in family) member.Family = [.. family];
-        return family[0];
+        var key = new GroupKey(mesh.VaoId, color, glossiness);
+        if (_groups.TryGetValue(key, out var group)) return group;
+        if (_groups.Count >= MostGroups) _groups.Clear();
+        group = new Group(mesh, color, glossiness);
+        _groups.Add(key, group);
+        return group;
     }
 
     /// <summary>
@@ -171,7 +159,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     private readonly record struct GroupKey(uint Vao, uint Color, float Glossiness)
     {
-        public GroupKey(uint vao, Color color, float glossiness) : this(vao, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24), glossiness) { }
+        public GroupKey(uint vao, Color color, float glossiness) : this(vao, RaylibConvert.Pack(color), glossiness) { }
     }
 
     private sealed class Group(RaylibMesh mesh, Color color, float glossiness)
@@ -187,9 +175,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public SceneObject[] Sources { get; private set; } = new SceneObject[4];
 
         public int Count { get; set; }
-
-        /// <summary>The groups of the same shape, colour and gloss at every detail, this one among them.</summary>
-        public Group[] Family { get; set; } = [];
 
         public void Add(in Matrix4x4 model, SceneObject source)
         {

@@ -20,6 +20,9 @@ internal static class RaylibConvert
 
     public static Color ToRaylib(ColorRgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
+    /// <summary>The colour's four bytes in one number, red lowest: a key for colours alike.</summary>
+    public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
     public static Vector3 ToVector3(ColorRgba c) => new(c.R, c.G, c.B);
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

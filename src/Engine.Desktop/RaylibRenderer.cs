@@ -33,8 +33,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ParticlePass _particles;
     private readonly PictureHold _hold = new();
     private readonly HeldPicture _picture = new();
-    // Colours packed into a number: raylib's colour has no equality of its own, which a key needs.
-    private readonly Dictionary<(PrimitiveShape Shape, uint Rgba, float Glossiness), int> _expected = new();
+    // By the colour as drawn, packed into a number: raylib's colour has no equality of its own.
+    private readonly Dictionary<(PrimitiveShape Shape, uint Rgba, float Glossiness), (Color Color, int Count)> _expected = new();
     private Scene? _expectedScene;
     private long _expectedWalks = -1;
     private long _drawCalls;
@@ -244,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var model = RaylibConvert.ModelMatrix(localToWorld);
         // Repeated primitives wait for one instanced call after the frame's meshes.
         var albedo = RaylibConvert.ToRaylib(color);
-        if (built == null && !mirrored && _instances.Add(_meshes.Details(renderer.Mesh), (int)detail, albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
+        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh, detail), albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
 
         long mark = _clock.Begin();
@@ -283,12 +283,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var renderer = meshes[i];
             if (renderer.BuiltMesh != null || !_meshes.Has(renderer.Mesh)) continue;
-            var c = RaylibConvert.ToRaylib(renderer.Color);
-            var key = (renderer.Mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), renderer.Glossiness);
-            _expected[key] = _expected.GetValueOrDefault(key) + 1;
+            var color = RaylibConvert.ToRaylib(renderer.Color);
+            var key = (renderer.Mesh, RaylibConvert.Pack(color), renderer.Glossiness);
+            _expected[key] = (color, _expected.GetValueOrDefault(key).Count + 1);
         }
-        foreach (var ((shape, rgba, glossiness), count) in _expected)
-            _instances.Expect(_meshes.Details(shape), new Color((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24)), glossiness, count);
+        foreach (var ((shape, _, glossiness), (color, count)) in _expected) _instances.Expect(_meshes.Details(shape), color, glossiness, count);
     }
 
     private void DrawWorldLabels(ViewCamera camera, Vector2 screen)

@@ -18,7 +18,7 @@ namespace DatingRunner.Game.Tests.Window;
 /// a pool, such as the "+10" of a coin) draws without allocating, and neither do shapes that change
 /// detail as they come nearer. One window at a time: the tests of one class run one after another.
 /// </summary>
-public sealed class WindowTextAllocationTests
+public sealed class WindowAllocationTests
 {
     private const int Rounds = 3;
     private const int Popups = 4;
