@@ -7,7 +7,7 @@ namespace DatingRunner.Engine.Desktop;
 /// <summary>
 /// What a frame draws: the meshes, world labels and light as the scene's <see cref="DrawRegistry"/> keeps
 /// them (walked again only when something came or went), the emitters of it with live particles, and
-/// the camera that draws and the canvases on screen as the scene's <see cref="ViewRegistry"/> keeps
+/// the camera that draws and the canvases seen as the scene's <see cref="ViewRegistry"/> keeps
 /// them. Index loops: no enumerators.
 /// </summary>
 internal sealed class SceneGather
@@ -35,6 +35,6 @@ internal sealed class SceneGather
         for (int i = 0; i < emitters.Count; i++)
             if (emitters[i].AliveCount > 0) Particles.Add(emitters[i]);
         Camera = scene.Views.ActiveCamera;
-        scene.Views.CollectDrawnCanvases(Canvases);
+        scene.Views.CollectSeenCanvases(Canvases);
     }
 }

@@ -58,6 +58,18 @@ public sealed class ViewRegistry
         UICanvas.SortByDrawOrder(into);
     }
 
+    /// <summary>
+    /// The canvases on screen that can be seen, in drawing order: those drawn before the last one that
+    /// covers the world (<see cref="UICanvas.CoversWorld"/>) lie under its backdrop and are left out, as
+    /// the world is. What a renderer draws; the UI's input still reaches every canvas on screen.
+    /// </summary>
+    public void CollectSeenCanvases(List<UICanvas> into)
+    {
+        CollectDrawnCanvases(into);
+        int top = into.FindLastIndex(static c => c.CoversWorld);
+        if (top > 0) into.RemoveRange(0, top);
+    }
+
     /// <summary>Whether a canvas that covers the world (<see cref="UICanvas.CoversWorld"/>) is on screen.</summary>
     public bool WorldCovered
     {

@@ -64,6 +64,33 @@ public sealed class ViewRegistryTests : IDisposable
     }
 
     [Fact]
+    public void The_canvases_under_the_topmost_one_that_covers_the_world_are_not_seen_but_still_on_screen()
+    {
+        Canvas("Hud", 0);
+        var loading = Canvas("Loading", 100);
+        var popup = Canvas("Popup", 50);
+        Canvas("Toast", 200);
+        popup.CoversWorld = true;
+        Assert.Equal("Popup Loading Toast", Seen());
+
+        loading.CoversWorld = true;
+        Assert.Equal("Loading Toast", Seen());
+        // The UI's input still reaches them all.
+        Assert.Equal("Hud Popup Loading Toast", Drawn());
+
+        loading.Enabled = false;
+        Assert.Equal("Popup Toast", Seen());
+        popup.Enabled = false;
+        Assert.Equal("Hud Toast", Seen());
+    }
+
+    private string Seen()
+    {
+        Scene.Views.CollectSeenCanvases(_drawn);
+        return string.Join(" ", _drawn.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
     public void A_canvas_in_a_document_built_later_and_the_camera_of_an_instance_are_registered()
     {
         const string prefab = """
