@@ -66,16 +66,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 hazeColor, Vector2 hazeRange) =>
         _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
 
-    /// <summary>Keeps the mesh of <paramref name="source"/> for the frame's instanced draws; false when it has to be drawn on its own now.</summary>
-    public bool Add(in RaylibMesh mesh, Color color, float glossiness, in Matrix4x4 model, SceneObject source)
-    {
-        if (!IsReady || color.A < 255 || mesh.VaoId == 0) return false;
-        var group = GroupOf(mesh, color, glossiness);
-        if (group.Count == 0) _used.Add(group);
-        group.Add(model, source);
-        return true;
-    }
-
     /// <summary>
     /// Makes room for <paramref name="count"/> shapes of a primitive in one colour and gloss at each of
     /// its meshes at every detail, <paramref name="details"/>: called when the scene's meshes came or
@@ -90,11 +80,42 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             if (mesh.VaoId != 0) GroupOf(mesh, color, glossiness).Reserve(count);
     }
 
+    /// <summary>
+    /// Groups started afresh so far: a group kept outside (<see cref="GroupsOf"/>) from an earlier one is
+    /// looked up again, so that one colour's shapes keep meeting in one group.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// The group of each of a primitive's meshes at every detail, <paramref name="details"/>, in one
+    /// colour and gloss, for a caller that keeps them from frame to frame (see <see cref="Add(Group, in Matrix4x4, SceneObject)"/>);
+    /// false when such shapes are drawn on their own (a translucent colour, no instancing shader).
+    /// </summary>
+    public bool GroupsOf(ReadOnlySpan<RaylibMesh> details, Color color, float glossiness, Span<Group?> groups)
+    {
+        groups.Clear();
+        if (!IsReady || color.A < 255) return false;
+        for (int d = 0; d < details.Length; d++)
+            if (details[d].VaoId != 0) groups[d] = GroupOf(details[d], color, glossiness);
+        return true;
+    }
+
+    /// <summary>Keeps a shape of <paramref name="group"/> for the frame's instanced draws.</summary>
+    public void Add(Group group, in Matrix4x4 model, SceneObject source)
+    {
+        if (group.Count == 0) _used.Add(group);
+        group.Add(model, source);
+    }
+
     private Group GroupOf(in RaylibMesh mesh, Color color, float glossiness)
     {
         var key = new GroupKey(mesh.VaoId, color, glossiness);
         if (_groups.TryGetValue(key, out var group)) return group;
-        if (_groups.Count >= MostGroups) _groups.Clear();
+        if (_groups.Count >= MostGroups)
+        {
+            _groups.Clear();
+            Generation++;
+        }
         group = new Group(mesh, color, glossiness);
         _groups.Add(key, group);
         return group;
@@ -162,7 +183,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public GroupKey(uint vao, Color color, float glossiness) : this(vao, RaylibConvert.Pack(color), glossiness) { }
     }
 
-    private sealed class Group(RaylibMesh mesh, Color color, float glossiness)
+    /// <summary>The shapes of one GPU mesh, colour and gloss that a frame draws in one call.</summary>
+    internal sealed class Group(RaylibMesh mesh, Color color, float glossiness)
     {
         public RaylibMesh Mesh { get; } = mesh;
 

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshSelection _selection = new();
     private readonly LitShader _shader;
     private readonly InstancedMeshes _instances;
+    private readonly MeshDrawList _drawList = new();
     private Material _material;
     private readonly FontAtlasCache _fonts;
     private readonly TextDrawer _text;
@@ -82,6 +83,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Recorder?.BeginFrame();
         _gather.Collect(scene);
         if (scene != _expectedScene || scene.Drawables.Walks != _expectedWalks) ExpectInstances(scene);
+        _drawList.Update(scene, _gather.Meshes, _meshes, _instances);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -186,8 +188,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         SetLight(position, haze, far);
         _selection.Look(camera, screen);
-        var meshes = _gather.Meshes;
-        for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
+        for (int i = 0; i < _drawList.Count; i++) DrawMesh(ref _drawList[i]);
         mark = _clock.Begin();
         _drawCalls += _instances.Flush(_shader, ref _material, Recorder);
         _clock.End(mark);
@@ -232,42 +233,39 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clock.End(mark);
     }
 
-    private void DrawMesh(Rendering.MeshRenderer renderer)
+    private void DrawMesh(ref MeshDrawList.Entry entry)
     {
-        var built = renderer.BuiltMesh;
-        if (built == null && !_meshes.Has(renderer.Mesh)) return;
-        var color = renderer.Color;
-        if (color.A <= 0f) return;
-        var localToWorld = renderer.SceneObject.LocalToWorld;
-        if (!_selection.Pick(renderer, localToWorld, out var detail)) return;
-        bool mirrored = localToWorld.GetDeterminant() < 0f;
-        var model = RaylibConvert.ModelMatrix(localToWorld);
-        // Repeated primitives wait for one instanced call after the frame's meshes.
-        var albedo = RaylibConvert.ToRaylib(color);
-        if (built == null && !mirrored && _instances.Add(_meshes.Get(renderer.Mesh, detail), albedo, renderer.Glossiness, model, renderer.SceneObject)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = albedo;
+        if (!entry.Drawable) return;
+        if (!_selection.Pick(entry.Built, entry.Shape, entry.World, out var detail)) return;
+        if (entry.Instanced && entry.Groups[(int)detail] is { } group)
+        {
+            _instances.Add(group, entry.Model, entry.Object);
+            return;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = entry.Albedo;
 
         long mark = _clock.Begin();
-        _shader.SetGlossiness(renderer.Glossiness);
+        _shader.SetGlossiness(entry.Glossiness);
         // A mirrored object turns its triangles' winding around; show its outside anyway.
-        if (mirrored) Rlgl.DisableBackfaceCulling();
-        if (built == null)
+        if (entry.Mirrored) Rlgl.DisableBackfaceCulling();
+        if (entry.Built == null)
         {
-            Raylib.DrawMesh(_meshes.Get(renderer.Mesh, detail), _material, model);
-            Recorder?.Mesh(_meshes.Get(renderer.Mesh, detail), _material.Shader, model, _material.Maps[(int)MaterialMapIndex.Albedo].Color, renderer.Glossiness, mirrored, renderer.SceneObject);
+            ref readonly var mesh = ref _meshes.Get(entry.Shape, detail);
+            Raylib.DrawMesh(mesh, _material, entry.Model);
+            Recorder?.Mesh(mesh, _material.Shader, entry.Model, entry.Albedo, entry.Glossiness, entry.Mirrored, entry.Object);
             _drawCalls++;
         }
         else
         {
-            var pieces = _builtMeshes.Get(renderer, built);
+            var pieces = _builtMeshes.Get(entry.Renderer, entry.Built);
             foreach (ref readonly var piece in pieces)
             {
-                Raylib.DrawMesh(piece, _material, model);
-                Recorder?.Mesh(piece, _material.Shader, model, _material.Maps[(int)MaterialMapIndex.Albedo].Color, renderer.Glossiness, mirrored, renderer.SceneObject);
+                Raylib.DrawMesh(piece, _material, entry.Model);
+                Recorder?.Mesh(piece, _material.Shader, entry.Model, entry.Albedo, entry.Glossiness, entry.Mirrored, entry.Object);
             }
             _drawCalls += pieces.Length;
         }
-        if (mirrored) Rlgl.EnableBackfaceCulling();
+        if (entry.Mirrored) Rlgl.EnableBackfaceCulling();
         _clock.End(mark);
     }
 

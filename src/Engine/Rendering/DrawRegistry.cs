@@ -9,7 +9,10 @@ namespace DatingRunner.Engine.Rendering;
 /// particle emitters on objects active in the hierarchy, and the first enabled light. The lists are kept
 /// from frame to frame and made again, by one walk of the scene, only after one of those components was
 /// enabled or disabled, a label turned to or from the world, or an object moved in the hierarchy: a
-/// frame in which nothing came or went touches only what draws.
+/// frame in which nothing came or went touches only what draws. Between walks the registry also keeps
+/// which mesh renderers changed (<see cref="ChangedMeshes"/>): their object or one above it moved, or
+/// their mesh or shared material was set, so that a renderer that keeps what it drew from frame to
+/// frame reads again only those. A change of a material's colour is told by <see cref="Material.Edits"/>.
 /// </summary>
 public sealed class DrawRegistry
 {
@@ -17,6 +20,7 @@ public sealed class DrawRegistry
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<TextLabel> _worldLabels = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<int> _changed = new();
     private bool _stale = true;
 
     internal DrawRegistry(Scene scene) => _scene = scene;
@@ -36,18 +40,59 @@ public sealed class DrawRegistry
     /// <summary>Walks made so far: a frame in which nothing came or went makes none.</summary>
     public long Walks { get; private set; }
 
+    /// <summary>
+    /// Where in <see cref="Meshes"/> the renderers are that changed since the last walk or
+    /// <see cref="ClearChanges"/>, each once, in the order the changes came.
+    /// </summary>
+    public IReadOnlyList<int> ChangedMeshes => _changed;
+
+    /// <summary>Forgets the changes told so far: the one who reads them has taken them in.</summary>
+    public void ClearChanges()
+    {
+        for (int i = 0; i < _changed.Count; i++) _meshes[_changed[i]].ChangeNoted = false;
+        _changed.Clear();
+    }
+
     /// <summary>Brings the lists up to date with the scene: a walk of it when something came, went or moved in the hierarchy since the last one.</summary>
     public void Refresh()
     {
         if (!_stale) return;
         _stale = false;
         Walks++;
+        Release();
         _meshes.Clear();
         _worldLabels.Clear();
         _emitters.Clear();
         Light = null;
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    // A walk starts the changes afresh: whoever reads them reads every mesh after a walk.
+    private void Release()
+    {
+        ClearChanges();
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            _meshes[i].DrawIndex = -1;
+            _meshes[i].SceneObject.DrawnMeshes = 0;
+        }
+    }
+
+    /// <summary>An object that carries listed mesh renderers moved, or one above it did.</summary>
+    internal void Moved(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer mesh) Changed(mesh);
+    }
+
+    /// <summary>A listed mesh renderer's placement, mesh or material changed.</summary>
+    internal void Changed(MeshRenderer mesh)
+    {
+        if (mesh.DrawIndex < 0 || mesh.ChangeNoted) return;
+        mesh.ChangeNoted = true;
+        _changed.Add(mesh.DrawIndex);
     }
 
     /// <summary>Something drawn came or went, or the hierarchy's order changed: the next <see cref="Refresh"/> walks the scene.</summary>
@@ -69,7 +114,11 @@ public sealed class DrawRegistry
             if (!c.Enabled) continue;
             switch (c)
             {
-                case MeshRenderer mesh: _meshes.Add(mesh); break;
+                case MeshRenderer mesh:
+                    mesh.DrawIndex = _meshes.Count;
+                    obj.DrawnMeshes++;
+                    _meshes.Add(mesh);
+                    break;
                 case TextLabel { World: true } label: _worldLabels.Add(label); break;
                 case DirectionalLight light when Light == null: Light = light; break;
                 case ParticleEmitter emitter: _emitters.Add(emitter); break;

@@ -9,10 +9,37 @@ namespace DatingRunner.Engine.Rendering;
 /// </summary>
 public class Material : SettingsAsset
 {
-    public ColorRgba Color = ColorRgba.White;
+    private static long s_edits;
+
+    public ColorRgba Color
+    {
+        get;
+        set
+        {
+            if (value.Equals(field)) return;
+            field = value;
+            Interlocked.Increment(ref s_edits);
+        }
+    } = ColorRgba.White;
 
     /// <summary>0 is matte, 1 is glossy; the backend maps it to a specular highlight.</summary>
-    public float Glossiness = 0.2f;
+    public float Glossiness
+    {
+        get;
+        set
+        {
+            if (value.Equals(field)) return;
+            field = value;
+            Interlocked.Increment(ref s_edits);
+        }
+    } = 0.2f;
+
+    /// <summary>
+    /// Changes made so far to the look of any material: a renderer that keeps the colours it drew from
+    /// frame to frame reads them again only when this moved. Setting the value a material already has
+    /// changes nothing.
+    /// </summary>
+    public static long Edits => Interlocked.Read(ref s_edits);
 
     public Material Clone() => new() { Color = Color, Glossiness = Glossiness };
 }

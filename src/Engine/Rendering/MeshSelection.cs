@@ -32,10 +32,13 @@ public sealed class MeshSelection
     /// Whether to draw <paramref name="renderer"/>'s mesh, placed by <paramref name="localToWorld"/>, and
     /// at what detail a primitive is drawn (a mesh built at run time has only its own).
     /// </summary>
-    public bool Pick(MeshRenderer renderer, in Matrix4x4 localToWorld, out MeshDetail detail)
+    public bool Pick(MeshRenderer renderer, in Matrix4x4 localToWorld, out MeshDetail detail) =>
+        Pick(renderer.BuiltMesh, renderer.Mesh, localToWorld, out detail);
+
+    /// <summary>The same choice for a renderer's mesh as last read: <paramref name="built"/> when set, else the primitive <paramref name="shape"/>.</summary>
+    public bool Pick(Mesh? built, PrimitiveShape shape, in Matrix4x4 localToWorld, out MeshDetail detail)
     {
-        var built = renderer.BuiltMesh;
-        var full = built ?? Mesh.Of(renderer.Mesh);
+        var full = built ?? Mesh.Of(shape);
         detail = MeshDetail.Full;
         if (!_sight.Sees(full, localToWorld))
         {
@@ -43,7 +46,7 @@ public sealed class MeshSelection
             return false;
         }
         if (built == null) detail = _sight.DetailOf(localToWorld);
-        int drawn = built == null ? Mesh.Of(renderer.Mesh, detail).TriangleCount : full.TriangleCount;
+        int drawn = built == null ? Mesh.Of(shape, detail).TriangleCount : full.TriangleCount;
         _counts = _counts.Drawn(drawn, full.TriangleCount);
         return true;
     }

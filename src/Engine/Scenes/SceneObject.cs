@@ -38,6 +38,9 @@ public sealed class SceneObject
     private Matrix4x4 _world;
     private bool _worldStale = true;
 
+    /// <summary>The mesh renderers of this object the scene's draw lists hold; a move tells the lists of them.</summary>
+    internal int DrawnMeshes;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -103,6 +106,8 @@ public sealed class SceneObject
     {
         if (_worldStale) return;
         _worldStale = true;
+        // Once per move: the next one tells again only after the new matrix was read, as a renderer does.
+        if (DrawnMeshes > 0) Scene.Drawables.Moved(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
     }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using DatingRunner.Engine.Hosting;
+using DatingRunner.Engine.Mathematics;
 using DatingRunner.Engine.Rendering;
 using DatingRunner.Engine.Scenes;
 using DatingRunner.Engine.Tests.Support;
@@ -97,8 +99,8 @@ public sealed class DrawRegistryTests : IDisposable
         long walks = Drawables.Walks;
 
         // Moving and recolouring change what is drawn, not which things are.
-        Find(root, "A").LocalPosition = new System.Numerics.Vector3(1f, 2f, 3f);
-        Find(root, "A1").GetComponent<MeshRenderer>()!.Color = new DatingRunner.Engine.Mathematics.ColorRgba(1f, 0f, 0f);
+        Find(root, "A").LocalPosition = new Vector3(1f, 2f, 3f);
+        Find(root, "A1").GetComponent<MeshRenderer>()!.Color = new ColorRgba(1f, 0f, 0f);
         Find(root, "B1").GetComponent<TextLabel>()!.Text = "canvas text";
         _host.RunFrames(30);
         Assert.Equal(walks, Drawables.Walks);
@@ -108,6 +110,79 @@ public sealed class DrawRegistryTests : IDisposable
         Assert.Equal(walks + 1, Drawables.Walks);
         Assert.Equal(Walk(), Listed());
     }
+
+    public static TheoryData<string, Action<SceneObject>, string> Edits => new()
+    {
+        { "an object with a mesh moved", root => Find(root, "A").LocalPosition = new Vector3(1f, 0f, 0f), "A A1" },
+        { "an object moved twice", root => { Find(root, "A").LocalPosition = Vector3.One; Find(root, "A").LocalPosition = Vector3.UnitY; }, "A A1" },
+        { "an object moved, read and moved again", root => { Find(root, "A").LocalPosition = Vector3.One; _ = Find(root, "A1").LocalToWorld; Find(root, "A").LocalPosition = Vector3.UnitY; }, "A A1" },
+        { "a child turned", root => Find(root, "A1").LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), "A1" },
+        { "the root scaled", root => Find(root, "Root").LocalScale = new Vector3(2f), "A A1 B1 C" },
+        { "an object without a mesh moved", root => Find(root, "B").LocalPosition = Vector3.One, "B1" },
+        { "a mesh given another primitive", root => Find(root, "C").GetComponent<MeshRenderer>()!.Mesh = PrimitiveShape.Sphere, "C" },
+        { "a mesh given a shared material", root => Find(root, "A1").GetComponent<MeshRenderer>()!.SharedMaterial = new Material(), "A1" },
+        { "a mesh given a built mesh", root => Find(root, "B1").GetComponent<MeshRenderer>()!.BuiltMesh = Mesh.Of(PrimitiveShape.Box), "B1" },
+        { "the camera moved", root => root.Scene.Roots[0].LocalPosition = Vector3.One, "" },
+        { "a mesh recoloured", root => Find(root, "A").GetComponent<MeshRenderer>()!.Color = new ColorRgba(1f, 0f, 0f), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void Between_walks_the_meshes_whose_placement_or_mesh_changed_are_told_each_once(string change, Action<SceneObject> act, string expected)
+    {
+        var root = Build();
+        _host.RunFrames(1);
+        TakeChanges();
+
+        act(root);
+        Assert.True(expected == Changed(), $"after {change}: {Changed()}");
+        long walks = Drawables.Walks;
+        TakeChanges();
+        Assert.Equal(walks, Drawables.Walks);
+        Assert.Equal("", Changed());
+
+        // Told again once taken in: a renderer reads the new placement as it takes the change in.
+        act(root);
+        Assert.Equal(expected, Changed());
+    }
+
+    [Fact]
+    public void A_walk_starts_the_changes_afresh_and_a_material_edit_is_counted_only_when_it_changes_the_look()
+    {
+        var root = Build();
+        _host.RunFrames(1);
+        TakeChanges();
+        Find(root, "C").LocalPosition = Vector3.One;
+        Find(root, "A").AddComponent<MeshRenderer>();
+        Drawables.Refresh();
+        Assert.Equal("", Changed());
+        Find(root, "C").LocalPosition = Vector3.UnitX;
+        Assert.Equal("", Changed());
+        TakeChanges();
+        Find(root, "C").LocalPosition = Vector3.UnitY;
+        Assert.Equal("C", Changed());
+
+        var material = Find(root, "C").GetComponent<MeshRenderer>()!.Material;
+        long edits = Material.Edits;
+        material.Color = material.Color;
+        material.Glossiness = material.Glossiness;
+        Assert.Equal(edits, Material.Edits);
+        material.Color = new ColorRgba(0f, 1f, 0f);
+        Assert.NotEqual(edits, Material.Edits);
+        edits = Material.Edits;
+        material.Glossiness = 0.9f;
+        Assert.NotEqual(edits, Material.Edits);
+    }
+
+    // As a renderer does: the lists brought up to date, every placement read, the changes taken in.
+    private void TakeChanges()
+    {
+        Drawables.Refresh();
+        foreach (var mesh in Drawables.Meshes) _ = mesh.SceneObject.LocalToWorld;
+        Drawables.ClearChanges();
+    }
+
+    private string Changed() => string.Join(" ", Drawables.ChangedMeshes.Select(i => Drawables.Meshes[i].SceneObject.Name));
 
     private string Listed() => Describe(Drawables.Meshes, Drawables.WorldLabels, Drawables.Emitters, Drawables.Light);
 

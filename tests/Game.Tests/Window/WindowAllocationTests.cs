@@ -16,8 +16,9 @@ namespace DatingRunner.Game.Tests.Window;
 /// <summary>
 /// The window's renderer in this process: a label drawn for the first time in play (a popup taken from
 /// a pool, such as the "+10" of a coin) draws without allocating, and neither do shapes that change
-/// detail as they come nearer. One window at a time: the tests of one class run one after another.
+/// detail as they come nearer.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class WindowAllocationTests
 {
     private const int Rounds = 3;
@@ -107,7 +108,7 @@ public sealed class WindowAllocationTests
         return label;
     }
 
-    private static EngineServices Services() => new()
+    internal static EngineServices Services() => new()
     {
         Log = new Log(SystemWallClock.Instance),
         Random = new RandomSource(1),

@@ -1,0 +1,121 @@
+using System.Numerics;
+using DatingRunner.Engine.Mathematics;
+using DatingRunner.Engine.Rendering;
+using DatingRunner.Engine.Scenes;
+using Raylib_cs;
+using EngineMesh = DatingRunner.Engine.Rendering.Mesh;
+using Material = DatingRunner.Engine.Rendering.Material;
+
+namespace DatingRunner.Engine.Desktop;
+
+/// <summary>
+/// What the renderer knows of each mesh the scene draws, kept packed from frame to frame in the draw
+/// registry's order: the world matrix and raylib's model matrix, the colour as drawn and the gloss,
+/// the mesh, and the instanced group of each detail. A frame reads only this list, and goes back to a
+/// mesh renderer and its object only for what the registry says changed (<see cref="DrawRegistry.ChangedMeshes"/>),
+/// every colour after a material's look changed (<see cref="Material.Edits"/>), and everything after
+/// a walk. Still scenery then costs one pass over memory laid out in a row, instead of a visit to
+/// three objects spread over the heap per mesh, which a frame's drawing has pushed out of the caches.
+/// Allocates only while the list grows.
+/// </summary>
+internal sealed class MeshDrawList
+{
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+
+    private Entry[] _entries = [];
+    private int _count;
+    private Scene? _scene;
+    private long _walks = -1;
+    private long _edits = -1;
+    private int _generation = -1;
+
+    public int Count => _count;
+
+    public ref Entry this[int index] => ref _entries[index];
+
+    /// <summary>Brings the list up to date with the scene's meshes, as little of it as changed.</summary>
+    public void Update(Scene scene, IReadOnlyList<MeshRenderer> meshes, MeshLibrary library, InstancedMeshes instances)
+    {
+        var drawables = scene.Drawables;
+        if (scene != _scene || drawables.Walks != _walks || meshes.Count != _count)
+        {
+            _scene = scene;
+            _walks = drawables.Walks;
+            Resize(meshes.Count);
+            for (int i = 0; i < _count; i++) Read(ref _entries[i], meshes[i], library, instances);
+        }
+        else if (Material.Edits != _edits || instances.Generation != _generation)
+        {
+            for (int i = 0; i < _count; i++) Read(ref _entries[i], meshes[i], library, instances);
+        }
+        else
+        {
+            var changed = drawables.ChangedMeshes;
+            for (int i = 0; i < changed.Count; i++) Read(ref _entries[changed[i]], meshes[changed[i]], library, instances);
+        }
+        drawables.ClearChanges();
+        _edits = Material.Edits;
+        _generation = instances.Generation;
+    }
+
+    private void Resize(int count)
+    {
+        if (count > _entries.Length)
+        {
+            int old = _entries.Length;
+            Array.Resize(ref _entries, Math.Max(count, old * 2));
+            for (int i = old; i < _entries.Length; i++) _entries[i].Groups = new InstancedMeshes.Group?[DetailCount];
+        }
+        // The renderers of a level let go must not be kept alive by the rows past the end.
+        for (int i = count; i < _count; i++) _entries[i].Forget();
+        _count = count;
+    }
+
+    private static void Read(ref Entry entry, MeshRenderer renderer, MeshLibrary library, InstancedMeshes instances)
+    {
+        entry.Renderer = renderer;
+        entry.Object = renderer.SceneObject;
+        entry.Built = renderer.BuiltMesh;
+        entry.Shape = renderer.Mesh;
+        entry.Color = renderer.Color;
+        entry.Albedo = RaylibConvert.ToRaylib(entry.Color);
+        entry.Glossiness = renderer.Glossiness;
+        entry.Drawable = (entry.Built != null || library.Has(entry.Shape)) && entry.Color.A > 0f;
+        entry.World = entry.Object.LocalToWorld;
+        entry.Mirrored = entry.World.GetDeterminant() < 0f;
+        entry.Model = RaylibConvert.ModelMatrix(entry.World);
+        // Repeated primitives wait for one instanced call after the frame's meshes; a mirrored one turns
+        // its triangles' winding around, which the instanced shader does not.
+        entry.Instanced = entry.Drawable && entry.Built == null && !entry.Mirrored
+            && instances.GroupsOf(library.Details(entry.Shape), entry.Albedo, entry.Glossiness, entry.Groups);
+        if (!entry.Instanced) Array.Clear(entry.Groups);
+    }
+
+    /// <summary>A mesh renderer as the list last read it.</summary>
+    internal struct Entry
+    {
+        public MeshRenderer Renderer;
+        public SceneObject Object;
+        public EngineMesh? Built;
+        public PrimitiveShape Shape;
+        public ColorRgba Color;
+        public Color Albedo;
+        public float Glossiness;
+        public bool Drawable;
+        public bool Mirrored;
+        public bool Instanced;
+        public Matrix4x4 World;
+        public Matrix4x4 Model;
+
+        /// <summary>By detail: the group the shape joins when drawn at it, or none for a mesh drawn on its own.</summary>
+        public InstancedMeshes.Group?[] Groups;
+
+        public void Forget()
+        {
+            var groups = Groups;
+            this = default;
+            Array.Clear(groups);
+            Groups = groups;
+        }
+    }
+}
