@@ -20,8 +20,6 @@ namespace DatingRunner.Engine.Desktop;
 /// </summary>
 internal sealed class MeshDrawList
 {
-    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
-
     private Entry[] _entries = [];
     private int _count;
     private Scene? _scene;
@@ -51,7 +49,12 @@ internal sealed class MeshDrawList
         else
         {
             var changed = drawables.ChangedMeshes;
-            for (int i = 0; i < changed.Count; i++) Read(ref _entries[changed[i]], meshes[changed[i]], library, instances);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                int index = changed[i];
+                if (drawables.IsLookChanged(index)) Read(ref _entries[index], meshes[index], library, instances);
+                else Place(ref _entries[index], library, instances);
+            }
         }
         drawables.ClearChanges();
         _edits = Material.Edits;
@@ -60,12 +63,7 @@ internal sealed class MeshDrawList
 
     private void Resize(int count)
     {
-        if (count > _entries.Length)
-        {
-            int old = _entries.Length;
-            Array.Resize(ref _entries, Math.Max(count, old * 2));
-            for (int i = old; i < _entries.Length; i++) _entries[i].Groups = new InstancedMeshes.Group?[DetailCount];
-        }
+        if (count > _entries.Length) Array.Resize(ref _entries, Math.Max(count, _entries.Length * 2));
         // The renderers of a level let go must not be kept alive by the rows past the end.
         for (int i = count; i < _count; i++) _entries[i].Forget();
         _count = count;
@@ -84,11 +82,27 @@ internal sealed class MeshDrawList
         entry.World = entry.Object.LocalToWorld;
         entry.Mirrored = entry.World.GetDeterminant() < 0f;
         entry.Model = RaylibConvert.ModelMatrix(entry.World);
-        // Repeated primitives wait for one instanced call after the frame's meshes; a mirrored one turns
-        // its triangles' winding around, which the instanced shader does not.
+        Group(ref entry, library, instances);
+    }
+
+    // Only the object moved: the look as read before, the placement anew.
+    private static void Place(ref Entry entry, MeshLibrary library, InstancedMeshes instances)
+    {
+        entry.World = entry.Object.LocalToWorld;
+        bool mirrored = entry.World.GetDeterminant() < 0f;
+        entry.Model = RaylibConvert.ModelMatrix(entry.World);
+        if (mirrored == entry.Mirrored) return;
+        entry.Mirrored = mirrored;
+        Group(ref entry, library, instances);
+    }
+
+    // Repeated primitives wait for one instanced call after the frame's meshes; a mirrored one turns its
+    // triangles' winding around, which the instanced shader does not.
+    private static void Group(ref Entry entry, MeshLibrary library, InstancedMeshes instances)
+    {
         entry.Instanced = entry.Drawable && entry.Built == null && !entry.Mirrored
             && instances.GroupsOf(library.Details(entry.Shape), entry.Albedo, entry.Glossiness, entry.Groups);
-        if (!entry.Instanced) Array.Clear(entry.Groups);
+        if (!entry.Instanced) ((Span<InstancedMeshes.Group?>)entry.Groups).Clear();
     }
 
     /// <summary>A mesh renderer as the list last read it.</summary>
@@ -108,14 +122,15 @@ internal sealed class MeshDrawList
         public Matrix4x4 Model;
 
         /// <summary>By detail: the group the shape joins when drawn at it, or none for a mesh drawn on its own.</summary>
-        public InstancedMeshes.Group?[] Groups;
+        public DetailGroups Groups;
 
-        public void Forget()
-        {
-            var groups = Groups;
-            this = default;
-            Array.Clear(groups);
-            Groups = groups;
-        }
+        public void Forget() => this = default;
+    }
+
+    /// <summary>A group for each <see cref="MeshDetail"/>, held in the entry itself rather than in an array of its own elsewhere.</summary>
+    [System.Runtime.CompilerServices.InlineArray(5)]
+    internal struct DetailGroups
+    {
+        private InstancedMeshes.Group? _first;
     }
 }

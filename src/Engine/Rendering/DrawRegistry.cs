@@ -21,6 +21,11 @@ public sealed class DrawRegistry
     private readonly List<TextLabel> _worldLabels = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<int> _changed = new();
+    // By place in the mesh list: the round of changes in which the mesh was told of, and in which its
+    // look was; a new round (ClearChanges) forgets them all at once.
+    private int[] _toldIn = [];
+    private int[] _lookToldIn = [];
+    private int _round = 1;
     private bool _stale = true;
 
     internal DrawRegistry(Scene scene) => _scene = scene;
@@ -46,11 +51,14 @@ public sealed class DrawRegistry
     /// </summary>
     public IReadOnlyList<int> ChangedMeshes => _changed;
 
+    /// <summary>Whether the mesh at <paramref name="index"/> of <see cref="Meshes"/>, told of as changed, had its mesh or material set rather than only moved.</summary>
+    public bool IsLookChanged(int index) => _lookToldIn[index] == _round;
+
     /// <summary>Forgets the changes told so far: the one who reads them has taken them in.</summary>
     public void ClearChanges()
     {
-        for (int i = 0; i < _changed.Count; i++) _meshes[_changed[i]].ChangeNoted = false;
         _changed.Clear();
+        _round++;
     }
 
     /// <summary>Brings the lists up to date with the scene: a walk of it when something came, went or moved in the hierarchy since the last one.</summary>
@@ -66,6 +74,11 @@ public sealed class DrawRegistry
         Light = null;
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        if (_toldIn.Length < _meshes.Count)
+        {
+            _toldIn = new int[_meshes.Capacity];
+            _lookToldIn = new int[_meshes.Capacity];
+        }
     }
 
     // A walk starts the changes afresh: whoever reads them reads every mesh after a walk.
@@ -82,17 +95,21 @@ public sealed class DrawRegistry
     /// <summary>An object that carries listed mesh renderers moved, or one above it did.</summary>
     internal void Moved(SceneObject obj)
     {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer mesh) Changed(mesh);
+        for (int i = 0; i < obj.DrawnMeshes; i++) Told(obj.FirstDrawnMesh + i);
     }
 
-    /// <summary>A listed mesh renderer's placement, mesh or material changed.</summary>
-    internal void Changed(MeshRenderer mesh)
+    /// <summary>The listed mesh renderer at <paramref name="index"/> had its mesh or material set.</summary>
+    internal void LookChanged(int index)
     {
-        if (mesh.DrawIndex < 0 || mesh.ChangeNoted) return;
-        mesh.ChangeNoted = true;
-        _changed.Add(mesh.DrawIndex);
+        Told(index);
+        _lookToldIn[index] = _round;
+    }
+
+    private void Told(int index)
+    {
+        if (_toldIn[index] == _round) return;
+        _toldIn[index] = _round;
+        _changed.Add(index);
     }
 
     /// <summary>Something drawn came or went, or the hierarchy's order changed: the next <see cref="Refresh"/> walks the scene.</summary>
@@ -116,7 +133,7 @@ public sealed class DrawRegistry
             {
                 case MeshRenderer mesh:
                     mesh.DrawIndex = _meshes.Count;
-                    obj.DrawnMeshes++;
+                    if (obj.DrawnMeshes++ == 0) obj.FirstDrawnMesh = mesh.DrawIndex;
                     _meshes.Add(mesh);
                     break;
                 case TextLabel { World: true } label: _worldLabels.Add(label); break;

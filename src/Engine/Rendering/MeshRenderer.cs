@@ -64,11 +64,8 @@ public sealed class MeshRenderer : SceneComponent
     /// <summary>Where the scene's draw list holds this renderer (<see cref="DrawRegistry.Meshes"/>), or -1.</summary>
     internal int DrawIndex = -1;
 
-    /// <summary>Whether the draw list was told of a change since it last took its changes.</summary>
-    internal bool ChangeNoted;
-
     private void NoteChange()
     {
-        if (DrawIndex >= 0) Scene.Drawables.Changed(this);
+        if (DrawIndex >= 0) Scene.Drawables.LookChanged(DrawIndex);
     }
 }

@@ -38,8 +38,13 @@ public sealed class SceneObject
     private Matrix4x4 _world;
     private bool _worldStale = true;
 
-    /// <summary>The mesh renderers of this object the scene's draw lists hold; a move tells the lists of them.</summary>
+    /// <summary>
+    /// The mesh renderers of this object the scene's draw lists hold, and where the first of them is
+    /// (they follow one another there): a move tells the lists of them.
+    /// </summary>
     internal int DrawnMeshes;
+
+    internal int FirstDrawnMesh;
 
     public Vector3 LocalPosition
     {

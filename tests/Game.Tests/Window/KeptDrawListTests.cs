@@ -42,6 +42,8 @@ public sealed class KeptDrawListTests
         {
             ("the parent moved", () => parent.LocalPosition = new Vector3(0f, -1f, 5f)),
             ("the parent scaled", () => parent.LocalScale = new Vector3(1.5f)),
+            ("the parent mirrored", () => parent.LocalScale = new Vector3(-1.5f, 1.5f, 1.5f)),
+            ("the parent turned back", () => parent.LocalScale = new Vector3(1.5f)),
             ("a child turned", () => ball.SceneObject.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f)),
             ("a colour set through the material", () => ball.Material.Color = Red),
             ("a primitive changed", () => ball.Mesh = PrimitiveShape.Box),
@@ -81,7 +83,8 @@ public sealed class KeptDrawListTests
         {
             var draw = drawn[renderer.SceneObject.Name];
             // The triangles go by the detail the shape is drawn at.
-            var now = new Draw(RaylibConvert.ModelMatrix(renderer.SceneObject.LocalToWorld), RaylibConvert.Pack(RaylibConvert.ToRaylib(renderer.Color)), renderer.Glossiness, draw.Triangles);
+            var world = renderer.SceneObject.LocalToWorld;
+            var now = new Draw(RaylibConvert.ModelMatrix(world), RaylibConvert.Pack(RaylibConvert.ToRaylib(renderer.Color)), renderer.Glossiness, world.GetDeterminant() < 0f, draw.Triangles);
             Assert.True(now == draw, $"after {after}, {renderer.SceneObject.Name} was drawn as {draw}, is {now}");
         }
     }
@@ -94,11 +97,11 @@ public sealed class KeptDrawListTests
         {
             uint color = RaylibConvert.Pack(d.Color);
             if (d.Instances is { } models)
-                for (int i = 0; i < models.Length; i++) drawn.Add(d.InstanceSources![i].Name, new Draw(models[i], color, d.Glossiness, d.Mesh.TriangleCount));
-            else drawn.Add(d.Source!.Name, new Draw(d.Model, color, d.Glossiness, d.Mesh.TriangleCount));
+                for (int i = 0; i < models.Length; i++) drawn.Add(d.InstanceSources![i].Name, new Draw(models[i], color, d.Glossiness, false, d.Mesh.TriangleCount));
+            else drawn.Add(d.Source!.Name, new Draw(d.Model, color, d.Glossiness, d.Mirrored, d.Mesh.TriangleCount));
         }
         return drawn;
     }
 
-    private readonly record struct Draw(Matrix4x4 Model, uint Color, float Glossiness, int Triangles);
+    private readonly record struct Draw(Matrix4x4 Model, uint Color, float Glossiness, bool Mirrored, int Triangles);
 }
