@@ -66,9 +66,20 @@ public sealed class DesktopHost : GameHost
         // A level read on another thread would arrive on whichever frame it is ready: a fixed step waits for it.
         Scene.Loader.WaitForParse = _fixedStep;
         Pointer = new RaylibPointer(_clock);
-        _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
-        if (options.ScreenshotFrames is { Count: > 0 } shots)
-            _frameShots = new FrameShots(_renderer, shots, options.ScreenshotPath ?? throw new ArgumentException("Screenshots of frames need a screenshot path.", nameof(options)), services.Log);
+        try
+        {
+            _renderer = new RaylibRenderer(services.Log, options.FontPath, _clock);
+            if (options.ScreenshotFrames is { Count: > 0 } shots)
+                _frameShots = new FrameShots(_renderer, shots, options.ScreenshotPath ?? throw new ArgumentException("Screenshots of frames need a screenshot path.", nameof(options)), services.Log);
+        }
+        catch
+        {
+            // A host that never was must not leave its window open: the next one could not open its own.
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+            Volatile.Write(ref s_open, 0);
+            throw;
+        }
         Loop = new FrameLoop(Scene, Pointer, (IRenderer?)_frameShots ?? _renderer, () => ScreenSize);
         // Made when a developer panel is first drawn: without one, no ImGui context exists.
         Scene.DeveloperGui.UseBackend(() => new ImGuiDeveloperGui(new RaylibImGuiPlatform(_clock)));

@@ -10,7 +10,7 @@ namespace DatingRunner.Engine.Desktop;
 
 /// <summary>
 /// What the renderer knows of each mesh the scene draws, kept packed from frame to frame in the draw
-/// registry's order: the world matrix and raylib's model matrix, the colour as drawn and the gloss,
+/// registry's order: its placement in the world and raylib's model matrix, the colour as drawn and the gloss,
 /// the mesh, and the instanced group of each detail. A frame reads only this list, and goes back to a
 /// mesh renderer and its object only for what the registry says changed (<see cref="DrawRegistry.ChangedMeshes"/>),
 /// every colour after a material's look changed (<see cref="Material.Edits"/>), and everything after
@@ -79,18 +79,20 @@ internal sealed class MeshDrawList
         entry.Albedo = RaylibConvert.ToRaylib(entry.Color);
         entry.Glossiness = renderer.Glossiness;
         entry.Drawable = (entry.Built != null || library.Has(entry.Shape)) && entry.Color.A > 0f;
-        entry.World = entry.Object.LocalToWorld;
-        entry.Mirrored = entry.World.GetDeterminant() < 0f;
-        entry.Model = RaylibConvert.ModelMatrix(entry.World);
+        var world = entry.Object.LocalToWorld;
+        entry.Mirrored = world.GetDeterminant() < 0f;
+        entry.Model = RaylibConvert.ModelMatrix(world);
+        entry.Placement = MeshPlacement.Of(entry.Built, entry.Shape, world);
         Group(ref entry, library, instances);
     }
 
     // Only the object moved: the look as read before, the placement anew.
     private static void Place(ref Entry entry, MeshLibrary library, InstancedMeshes instances)
     {
-        entry.World = entry.Object.LocalToWorld;
-        bool mirrored = entry.World.GetDeterminant() < 0f;
-        entry.Model = RaylibConvert.ModelMatrix(entry.World);
+        var world = entry.Object.LocalToWorld;
+        bool mirrored = world.GetDeterminant() < 0f;
+        entry.Model = RaylibConvert.ModelMatrix(world);
+        entry.Placement = MeshPlacement.Of(entry.Built, entry.Shape, world);
         if (mirrored == entry.Mirrored) return;
         entry.Mirrored = mirrored;
         Group(ref entry, library, instances);
@@ -118,7 +120,7 @@ internal sealed class MeshDrawList
         public bool Drawable;
         public bool Mirrored;
         public bool Instanced;
-        public Matrix4x4 World;
+        public MeshPlacement Placement;
         public Matrix4x4 Model;
 
         /// <summary>By detail: the group the shape joins when drawn at it, or none for a mesh drawn on its own.</summary>

@@ -236,7 +236,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawMesh(ref MeshDrawList.Entry entry)
     {
         if (!entry.Drawable) return;
-        if (!_selection.Pick(entry.Built, entry.Shape, entry.World, out var detail)) return;
+        if (!_selection.Pick(entry.Placement, out var detail)) return;
         if (entry.Instanced && entry.Groups[(int)detail] is { } group)
         {
             _instances.Add(group, entry.Model, entry.Object);

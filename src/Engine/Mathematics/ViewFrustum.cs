@@ -52,14 +52,12 @@ public readonly struct ViewFrustum
     /// may lie inside once <paramref name="localToWorld"/> (rotation, scale of any sign, translation)
     /// has placed it.
     /// </summary>
-    public bool Intersects(in Matrix4x4 localToWorld, Vector3 min, Vector3 max)
+    public bool Intersects(in Matrix4x4 localToWorld, Vector3 min, Vector3 max) => Intersects(PlacedBox.Of(localToWorld, min, max));
+
+    /// <summary>Whether any part of a box placed in the world may lie inside.</summary>
+    public bool Intersects(in PlacedBox box)
     {
-        var centre = Vector3.Transform((min + max) * 0.5f, localToWorld);
-        var half = (max - min) * 0.5f;
-        // The box's half edges in the world: each local axis as the matrix carries it.
-        var ax = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * half.X;
-        var ay = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * half.Y;
-        var az = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * half.Z;
+        var (centre, ax, ay, az) = box;
         return !(Outside(_left, centre, ax, ay, az) || Outside(_right, centre, ax, ay, az) || Outside(_bottom, centre, ax, ay, az)
                  || Outside(_top, centre, ax, ay, az) || Outside(_near, centre, ax, ay, az) || Outside(_far, centre, ax, ay, az));
     }

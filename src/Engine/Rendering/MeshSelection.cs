@@ -33,20 +33,25 @@ public sealed class MeshSelection
     /// at what detail a primitive is drawn (a mesh built at run time has only its own).
     /// </summary>
     public bool Pick(MeshRenderer renderer, in Matrix4x4 localToWorld, out MeshDetail detail) =>
-        Pick(renderer.BuiltMesh, renderer.Mesh, localToWorld, out detail);
+        Pick(MeshPlacement.Of(renderer.BuiltMesh, renderer.Mesh, localToWorld), out detail);
 
-    /// <summary>The same choice for a renderer's mesh as last read: <paramref name="built"/> when set, else the primitive <paramref name="shape"/>.</summary>
-    public bool Pick(Mesh? built, PrimitiveShape shape, in Matrix4x4 localToWorld, out MeshDetail detail)
+    /// <summary>The same choice for a mesh whose placement was worked out when it last moved.</summary>
+    public bool Pick(in MeshPlacement placement, out MeshDetail detail)
     {
-        var full = built ?? Mesh.Of(shape);
+        var full = placement.Full;
         detail = MeshDetail.Full;
-        if (!_sight.Sees(full, localToWorld))
+        if (!_sight.Sees(placement.Bounds))
         {
             _counts = _counts.Culled(full.TriangleCount);
             return false;
         }
-        if (built == null) detail = _sight.DetailOf(localToWorld);
-        int drawn = built == null ? Mesh.Of(shape, detail).TriangleCount : full.TriangleCount;
+        if (placement.Primitive is not { } shape)
+        {
+            _counts = _counts.Drawn(full.TriangleCount, full.TriangleCount);
+            return true;
+        }
+        detail = _sight.DetailOf(placement.Origin, placement.Scale);
+        int drawn = Mesh.Of(shape, detail).TriangleCount;
         _counts = _counts.Drawn(drawn, full.TriangleCount);
         return true;
     }

@@ -38,24 +38,32 @@ public readonly struct MeshSight
     /// <summary>Whether any part of <paramref name="mesh"/>, placed by <paramref name="localToWorld"/>, may be in view.</summary>
     public bool Sees(Mesh mesh, in Matrix4x4 localToWorld) => _frustum.Intersects(localToWorld, mesh.BoundsMin, mesh.BoundsMax);
 
+    /// <summary>Whether any part of a mesh's bounds as placed in the world may be in view.</summary>
+    public bool Sees(in PlacedBox bounds) => _frustum.Intersects(bounds);
+
     /// <summary>
     /// The detail that a primitive placed by <paramref name="localToWorld"/> needs, from how many pixels
     /// its round parts (of radius 0.5 in the primitive's own units, stretched by the largest scale of
     /// the matrix) measure on the screen at their depth in front of the camera: full detail within
     /// reach of the camera and for a default sight.
     /// </summary>
-    public MeshDetail DetailOf(in Matrix4x4 localToWorld)
+    public MeshDetail DetailOf(in Matrix4x4 localToWorld) =>
+        DetailOf(new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43), LargestScale(localToWorld));
+
+    /// <summary>The same detail for a primitive whose origin is at <paramref name="centre"/> and whose matrix stretches it by at most <paramref name="scale"/>.</summary>
+    public MeshDetail DetailOf(Vector3 centre, float scale)
     {
         if (!(_pixelsPerUnit > 0f)) return MeshDetail.Full;
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
-                      new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
         float radius = 0.5f * scale;
-        var centre = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
         // Depth rather than distance: a shape off to the side of the view is drawn larger than its distance says.
         float depth = Vector3.Dot(centre - _eye, _forward);
         if (!(depth > radius)) return MeshDetail.Full;
         return Mesh.DetailFor(radius / depth * _pixelsPerUnit);
     }
+
+    /// <summary>How much a matrix stretches its shape at most: the length of the longest of its axes.</summary>
+    public static float LargestScale(in Matrix4x4 localToWorld) => MathF.Sqrt(MathF.Max(
+        new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
+        MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
+                  new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
 }
