@@ -82,16 +82,5 @@ internal static class AutoplayView
             : Price(decorations?.LeftDoorTag, decorations?.LeftDoorCostText);
     }
 
-    private static SelectableRunnerWay? Way(PathPartController fork, bool right)
-    {
-        if (fork.Selectable is not { } selectable) return null;
-        try
-        {
-            return selectable.FindMyWay(right ? SelectableRunnerWayController.RightWayTag : SelectableRunnerWayController.LeftWayTag);
-        }
-        catch (KeyNotFoundException)
-        {
-            return null;
-        }
-    }
+    private static SelectableRunnerWay? Way(PathPartController fork, bool right) => right ? fork.Selectable?.RightWay : fork.Selectable?.LeftWay;
 }
