@@ -20,6 +20,7 @@ public sealed class ExtrudedMesh : SceneComponent
     private readonly List<(ExtrusionProfile Profile, Vector3 Scale, Vector3 Offset)> _builtSections = new();
     private readonly List<ChannelMesh> _sections = new();
     private SplinePath? _builtSpline;
+    private SplinePath? _ownSpline;
     private int _builtRevision = -1;
     private Matrix4x4 _builtPlacement;
     private float _builtSpacing;
@@ -42,7 +43,7 @@ public sealed class ExtrudedMesh : SceneComponent
     /// <summary>Builds the mesh now, from the spline and channels as they are.</summary>
     public void Rebuild()
     {
-        var spline = Spline ?? GetComponent<SplinePath>();
+        var spline = CurrentSpline();
         Remember(spline);
         Mesh = Build(spline);
         var renderer = GetComponent<MeshRenderer>();
@@ -51,12 +52,24 @@ public sealed class ExtrudedMesh : SceneComponent
 
     private void RebuildIfChanged()
     {
-        var spline = Spline ?? GetComponent<SplinePath>();
-        if (Mesh != null && spline == _builtSpline && (spline == null || (spline.ShapeRevision == _builtRevision && Near(Placement(spline), _builtPlacement)))
+        var spline = CurrentSpline();
+        if (Mesh != null && spline == _builtSpline && (spline == null || (spline.ShapeRevision == _builtRevision && PlacedAsBuilt(spline)))
             && RingSpacing == _builtSpacing && SameSections())
             return;
         Rebuild();
     }
+
+    /// <summary>The spline to follow: the assigned one, else the first on this object.</summary>
+    private SplinePath? CurrentSpline()
+    {
+        if (Spline != null) return Spline;
+        // Components are never taken off an object and new ones go last, so the first spline found
+        // stays the first; the walk over the object's components is made again only while there is none.
+        return _ownSpline ??= GetComponent<SplinePath>();
+    }
+
+    // On its own object the placement is the identity whatever the object does, as it was when built.
+    private bool PlacedAsBuilt(SplinePath spline) => spline.SceneObject == SceneObject || Near(Placement(spline), _builtPlacement);
 
     private Mesh Build(SplinePath? spline)
     {

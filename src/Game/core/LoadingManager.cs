@@ -21,6 +21,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
     [SceneField] private ImageWidget? _loadingFill = null;
     private Routine? _cor;
     private WaitForSeconds _waitForSecond = null!;
+    private bool _full;
 
     protected override void OnCreate()
     {
@@ -35,7 +36,8 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
     protected override void OnFrame()
     {
         // The boot's own step count is read each frame: the bar never runs back, and fills whole at the end.
-        if (_loadingFill != null) _loadingFill.FillAmount = MathF.Max(_loadingFill.FillAmount, LoaderManager.Instance?.Progress ?? 0f);
+        // Once it is whole the boot is over and nothing is left to read.
+        if (_loadingFill != null && !_full) _loadingFill.FillAmount = MathF.Max(_loadingFill.FillAmount, LoaderManager.Instance?.Progress ?? 0f);
     }
 
     public override IEnumerator Initialize()
@@ -65,6 +67,7 @@ public sealed class LoadingManager : ToolSingleton<LoadingManager>
     public void KillLoadingScene()
     {
         if (_loadingFill != null) _loadingFill.FillAmount = 1f;
+        _full = true;
         _canvas?.SetActive(false);
         StopRoutine(_cor);
         Time.Unpaced = false;

@@ -177,7 +177,7 @@ public sealed class AutoplayBot : IPointerSource
             return;
         }
         if (_pick < 0) Pick(fork);
-        if (_pick < 0 || girl.Body is not { } body || !AutoplayView.Door(fork, _pick == 1, out var door, out _, out _))
+        if (_pick < 0 || girl.Body is not { } body || !AutoplayView.Door(fork, _pick == 1, out var door))
         {
             Hold(Doing.LeavingTheDoorToTheGame);
             return;
@@ -214,11 +214,11 @@ public sealed class AutoplayBot : IPointerSource
         {
             var fork = forks[i];
             if (fork is not { IsActiveAndEnabled: true }) continue;
-            if (!AutoplayView.Door(fork, false, out var left, out var leftPrice, out _) || !AutoplayView.Door(fork, true, out var right, out var rightPrice, out _)) continue;
-            if (leftPrice == null || rightPrice == null) continue;
+            if (!AutoplayView.Door(fork, false, out var left) || !AutoplayView.Door(fork, true, out var right)) continue;
             // Both doors still ahead: once she is between them the choice is made.
             float ahead = Vector3.Transform((left.Position + right.Position) * 0.5f, toGirl).Z;
-            if (ahead > -0.3f && ahead < nearestAhead)
+            // The tags are read only for a fork in sight: reading them is the dearer look.
+            if (ahead > -0.3f && ahead < nearestAhead && AutoplayView.Price(fork, false) != null && AutoplayView.Price(fork, true) != null)
             {
                 nearestAhead = ahead;
                 nearest = fork;

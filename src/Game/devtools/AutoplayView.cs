@@ -53,26 +53,34 @@ internal static class AutoplayView
     /// <summary>The left (false) or right (true) door of a fork, with its price and name as shown; false when the fork has no such door.</summary>
     public static bool Door(PathPartController fork, bool right, out SceneObject door, out int? price, out string name)
     {
-        door = null!;
         price = null;
         name = "";
-        var selectable = fork.Selectable;
-        if (selectable == null) return false;
-        SelectableRunnerWay way;
-        try
+        if (Way(fork, right) is not { } way)
         {
-            way = selectable.FindMyWay(right ? SelectableRunnerWayController.RightWayTag : SelectableRunnerWayController.LeftWayTag);
-        }
-        catch (KeyNotFoundException)
-        {
+            door = null!;
             return false;
         }
         door = way.SceneObject;
         name = way.GetText();
-        var decorations = selectable.DoorParent;
-        price = right
-            ? Price(decorations?.RightDoorTag, decorations?.RightDoorCostText)
-            : Price(decorations?.LeftDoorTag, decorations?.LeftDoorCostText);
+        price = Price(fork, right);
         return !door.IsDestroyed;
     }
+
+    /// <summary>The left (false) or right (true) door of a fork, its tag and name unread; false when the fork has no such door.</summary>
+    public static bool Door(PathPartController fork, bool right, out SceneObject door)
+    {
+        door = Way(fork, right)?.SceneObject!;
+        return door is { IsDestroyed: false };
+    }
+
+    /// <summary>A door's price as its tag shows it (see <see cref="Price(SceneObject?, TextLabel?)"/>), for a fork that has the door.</summary>
+    public static int? Price(PathPartController fork, bool right)
+    {
+        var decorations = fork.Selectable?.DoorParent;
+        return right
+            ? Price(decorations?.RightDoorTag, decorations?.RightDoorCostText)
+            : Price(decorations?.LeftDoorTag, decorations?.LeftDoorCostText);
+    }
+
+    private static SelectableRunnerWay? Way(PathPartController fork, bool right) => right ? fork.Selectable?.RightWay : fork.Selectable?.LeftWay;
 }

@@ -31,7 +31,15 @@ public sealed class SelectableRunnerWayController : SceneComponent
             if (way == null) continue;
             if (!_ways.TryAdd(way.SceneObject.Tag, way)) Log.Error($"{DisplayName}: two doors carry the tag {way.SceneObject.Tag}.");
         }
+        LeftWay = _ways.GetValueOrDefault(LeftWayTag);
+        RightWay = _ways.GetValueOrDefault(RightWayTag);
     }
+
+    /// <summary>The door of <see cref="LeftWayTag"/>, as <see cref="FindMyWay"/> finds it; none when there is no such door.</summary>
+    public SelectableRunnerWay? LeftWay { get; private set; }
+
+    /// <summary>The door of <see cref="RightWayTag"/>, as <see cref="FindMyWay"/> finds it; none when there is no such door.</summary>
+    public SelectableRunnerWay? RightWay { get; private set; }
 
     public void SetGirlCharacter(GirlController girl) => _girlController = girl;
 

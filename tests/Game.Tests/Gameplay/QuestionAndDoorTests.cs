@@ -35,6 +35,16 @@ public sealed class QuestionAndDoorTests : IDisposable
         Assert.Equal(!affordable, FirstPart.Selectable.DoorParent!.RightDoorLock!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_left_and_right_doors_are_the_doors_of_their_tags()
+    {
+        var doors = FirstPart.Selectable!;
+
+        Assert.Same(doors.FindMyWay(SelectableRunnerWayController.LeftWayTag), doors.LeftWay);
+        Assert.Same(doors.FindMyWay(SelectableRunnerWayController.RightWayTag), doors.RightWay);
+        Assert.NotSame(doors.LeftWay, doors.RightWay);
+    }
+
     /// <summary>The name on a door for each trait.</summary>
     public static TheoryData<TraitEnum, string> DoorNames => new()
     {
