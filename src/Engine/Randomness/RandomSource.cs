@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using DatingRunner.Engine.Mathematics;
 
 namespace DatingRunner.Engine.Randomness;
@@ -34,11 +33,15 @@ public sealed class RandomSource
     /// <summary>A uniform float in [0, 1).</summary>
     public float Value => (NextUInt32() >> 8) * (1f / (1 << 24));
 
-    /// <summary>A fresh seed from the operating system's entropy.</summary>
+    /// <summary>
+    /// A fresh seed from the operating system's entropy, by way of the runtime's shared generator, which
+    /// is seeded from it: a game's seed needs no cryptography, and loading the cryptography library
+    /// would cost the boot tens of milliseconds.
+    /// </summary>
     public static int DrawSeed()
     {
         Span<byte> bytes = stackalloc byte[4];
-        RandomNumberGenerator.Fill(bytes);
+        Random.Shared.NextBytes(bytes);
         return BinaryPrimitives.ReadInt32LittleEndian(bytes);
     }
 
