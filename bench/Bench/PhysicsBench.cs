@@ -18,7 +18,7 @@ internal static class PhysicsBench
 
     public static bool Run()
     {
-        Console.WriteLine($"== physics: one fixed step, {TriggerTrack.Colliders} colliders ({TriggerTrack.Triggers} triggers), a kinematic runner moved by code, {StepsPerRound} steps a round");
+        Console.WriteLine($"== physics: one fixed step, {TriggerTrack.Colliders} colliders ({TriggerTrack.Triggers} triggers, {TriggerTrack.Pickups} turning pickups), a kinematic runner moved by code, {StepsPerRound} steps a round");
         var sink = new CountingLogSink();
         var host = StressScene.CreateEmpty(sink);
         var track = TriggerTrack.Build(host.Scene);

@@ -9,7 +9,7 @@ const string Usage = """
       boot   headless boot time, warm process, median of 20 boots
       frame  stress-scene frame: bytes allocated, collections, time per frame
       save   FilePreferenceStore write latency: median, p99, max of 1000 saves
-      physics  one physics step: 300 colliders (50 triggers), a kinematic runner; time and bytes per step
+      physics  one physics step: 320 colliders (50 triggers, 20 turning pickups), a kinematic runner; time and bytes per step
       touch  a touch event from the pointer to its listeners, and a ray-cast touch: bytes allocated, time
       ui     the game's UI: bytes of a reward and of panels opening and closing, time of the UI's work a frame
       runner a level played headless: the game's work and bytes a frame, a new track part; --autoplay --levels 20 as a process

@@ -32,7 +32,10 @@ internal sealed class BodySlot
     /// <summary>The pose last written to or read from the simulated body.</summary>
     public Vector3 SyncedPosition;
 
-    public Quaternion SyncedRotation;
+    public Quaternion SyncedRotation = Quaternion.Identity;
+
+    /// <summary>Whether the body keeps a rotation its object has turned away from (see <c>PhysicsWorld.KeepsTurn</c>).</summary>
+    public bool TurnKept;
 
     /// <summary>Whether the simulation may move it: a kinematic or dynamic body.</summary>
     public bool Moves => Component is { AppliedKind: not BodyKind.Static };

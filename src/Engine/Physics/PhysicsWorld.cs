@@ -245,7 +245,7 @@ public sealed class PhysicsWorld
         collider.Slot = slot;
         collider.TriggerInWorld = collider.IsTrigger;
         collider.Shape = new ColliderShape(collider, collider.CreateShape());
-        PlaceShape(collider);
+        collider.ShapeStale = !PlaceShape(collider);
         slot.Rigid.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         slot.Colliders.Add(collider);
         collider.RelativePose.Update(collider.SceneObject, slot.SceneObject);
@@ -278,9 +278,10 @@ public sealed class PhysicsWorld
             if (slot.Component != null) ApplySettings(slot, force: false);
             var change = slot.Pose.Update(slot.SceneObject, null);
             if (change == PoseWatch.Change.None) continue;
-            PlaceBody(slot);
-            // A new parent may bring a lone collider under a body; any move may have scaled the shapes.
-            foreach (var c in slot.Colliders) c.ShapeStale = true;
+            // The shapes are placed in the body's frame, which a plain move or turn carries along; a new
+            // parent may also bring a lone collider under a body.
+            if (PlaceBody(slot, KeepsTurn(slot)) || change != PoseWatch.Change.Moved)
+                foreach (var c in slot.Colliders) c.ShapeStale = true;
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -303,8 +304,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
             }
-            if (change != PoseWatch.Change.None || c.ShapeStale || !c.Center.Equals(c.PlacedCenter)) PlaceShape(c);
-            c.ShapeStale = false;
+            if (change != PoseWatch.Change.None || c.ShapeStale || !c.Center.Equals(c.PlacedCenter)) c.ShapeStale = !PlaceShape(c);
         }
     }
 
@@ -346,36 +346,60 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Puts the simulated body where its object is; only what changed, since each set discards the body's contacts.</summary>
-    private void PlaceBody(BodySlot slot)
+    /// <summary>
+    /// Puts the simulated body where its object is; only what changed, since each set discards the
+    /// body's contacts. With <paramref name="keepTurn"/> the body keeps its rotation and follows its
+    /// object's position only. Returns whether the body took up a turn it had kept back: its shapes,
+    /// placed in the kept frame, are to be placed again.
+    /// </summary>
+    private bool PlaceBody(BodySlot slot, bool keepTurn = false)
     {
         var position = slot.SceneObject.Position;
         var rotation = slot.SceneObject.Rotation;
         if (!IsFinite(position) || !IsFinite(rotation))
         {
             _scene.Services.Log.Warning($"{slot.SceneObject.Name}: position {position} or rotation {rotation} is not finite; its physics body stays where it was.");
-            return;
+            return false;
         }
+        bool tookTurn = slot.TurnKept && !keepTurn;
+        slot.TurnKept = keepTurn && !rotation.Equals(slot.SyncedRotation);
+        if (keepTurn) rotation = slot.SyncedRotation;
         if (!position.Equals((Vector3)slot.Rigid.Position)) slot.Rigid.Position = position;
         if (!rotation.Equals((Quaternion)slot.Rigid.Orientation)) slot.Rigid.Orientation = rotation;
         slot.SyncedPosition = position;
         slot.SyncedRotation = rotation;
+        return tookTurn;
     }
 
-    /// <summary>Places a collider's shape in its body's frame: its object's offset from the body, scale and <see cref="Collider.Center"/> included.</summary>
-    private static void PlaceShape(Collider collider)
+    /// <summary>
+    /// Whether a turn of the slot's object may be left out of its body: a static trigger sphere on the
+    /// object's origin, scaled alike along every axis all the way up, is the same sphere at any angle
+    /// (a spinning pickup), so only its position matters. Triggers only: a turn given to a solid body
+    /// also wakes and unsettles what rests on it, which the simulation shows.
+    /// </summary>
+    private static bool KeepsTurn(BodySlot slot) =>
+        slot.Component == null && slot.Pose.EvenScale
+        && slot.Colliders is [SphereCollider { TriggerInWorld: true } sphere] && sphere.Center == Vector3.Zero;
+
+    /// <summary>
+    /// Places a collider's shape in its body's frame as the body has it: its object's offset from the
+    /// body, scale and <see cref="Collider.Center"/> included. Returns false, leaving the shape where it
+    /// was, while a placement is not finite.
+    /// </summary>
+    private static bool PlaceShape(Collider collider)
     {
-        var body = collider.Slot!.SceneObject;
-        var frame = Matrix4x4.CreateFromQuaternion(body.Rotation) * Matrix4x4.CreateTranslation(body.Position);
-        if (!Matrix4x4.Invert(frame, out var toBody)) return;
+        var slot = collider.Slot!;
+        var frame = Matrix4x4.CreateFromQuaternion(slot.SyncedRotation) * Matrix4x4.CreateTranslation(slot.SyncedPosition);
+        if (!Matrix4x4.Invert(frame, out var toBody)) return false;
         var m = collider.ShapeToWorld * toBody;
         // System.Numerics maps row vectors, Jitter column vectors: the linear part goes over transposed.
         var linear = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
-        if (!IsFinite(m.Translation) || !float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33)) return;
+        if (!IsFinite(m.Translation) || !float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33)) return false;
         var shape = collider.Shape!;
         collider.PlacedCenter = collider.Center;
         shape.Translation = m.Translation;
         shape.Transformation = linear;
+        return true;
     }
 
     private void ApplySettings(BodySlot slot, bool force)
