@@ -15,8 +15,17 @@ internal static class RaylibConvert
 
     public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>An engine local-to-world matrix as raylib's model matrix (mirrored, in raylib's element order).</summary>
-    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(MirrorZ * localToWorld * MirrorZ);
+    /// <summary>
+    /// An engine local-to-world matrix as raylib's model matrix: mirrored on both sides
+    /// (<see cref="MirrorZ"/> × m × <see cref="MirrorZ"/>, which turns the sign of the z row and the z column
+    /// but not of their shared element), in raylib's element order (transposed). Written out element by
+    /// element: it is worked out for every mesh that moves, each frame.
+    /// </summary>
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 m) => new(
+        m.M11, m.M21, -m.M31, m.M41,
+        m.M12, m.M22, -m.M32, m.M42,
+        -m.M13, -m.M23, m.M33, -m.M43,
+        m.M14, m.M24, -m.M34, m.M44);
 
     public static Color ToRaylib(ColorRgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
