@@ -67,20 +67,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _shader.SetFrame(lightDirection, lightColor, ambient, viewPosition, hazeColor, hazeRange);
 
     /// <summary>
-    /// Makes room for <paramref name="count"/> shapes of a primitive in one colour and gloss at each of
-    /// its meshes at every detail, <paramref name="details"/>: called when the scene's meshes came or
-    /// went, so that the frames that follow add to groups that need not grow, however the shapes spread
-    /// over the details as the camera moves.
-    /// </summary>
-    public void Expect(ReadOnlySpan<RaylibMesh> details, Color color, float glossiness, int count)
-    {
-        if (!IsReady || color.A < 255) return;
-        // A shape that is one mesh at every detail meets its one group again: room is made once.
-        foreach (ref readonly var mesh in details)
-            if (mesh.VaoId != 0) GroupOf(mesh, color, glossiness).Reserve(count);
-    }
-
-    /// <summary>
     /// Groups started afresh so far: a group kept outside (<see cref="GroupsOf"/>) from an earlier one is
     /// looked up again, so that one colour's shapes keep meeting in one group.
     /// </summary>

@@ -26,6 +26,7 @@ internal sealed class MeshDrawList
     private long _walks = -1;
     private long _edits = -1;
     private int _generation = -1;
+    private readonly Dictionary<InstancedMeshes.Group, int> _room = new();
 
     public int Count => _count;
 
@@ -41,6 +42,7 @@ internal sealed class MeshDrawList
             _walks = drawables.Walks;
             Resize(meshes.Count);
             for (int i = 0; i < _count; i++) Read(ref _entries[i], meshes[i], library, instances);
+            MakeRoom();
         }
         else if (Material.Edits != _edits || instances.Generation != _generation)
         {
@@ -59,6 +61,28 @@ internal sealed class MeshDrawList
         drawables.ClearChanges();
         _edits = Material.Edits;
         _generation = instances.Generation;
+    }
+
+    // The meshes came or went: each instanced group makes room for every shape of the list that may
+    // join it, at whatever detail, so that the frames until the next change allocate nothing however the
+    // shapes spread over the details as the camera moves.
+    private void MakeRoom()
+    {
+        _room.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref var entry = ref _entries[i];
+            if (!entry.Instanced) continue;
+            InstancedMeshes.Group? previous = null;
+            foreach (var group in entry.Groups)
+            {
+                // A shape that is one mesh at every detail meets its one group again: it is counted once.
+                if (group != null && group != previous) _room[group] = _room.GetValueOrDefault(group) + 1;
+                previous = group;
+            }
+        }
+        foreach (var (group, count) in _room) group.Reserve(count);
+        _room.Clear();
     }
 
     private void Resize(int count)

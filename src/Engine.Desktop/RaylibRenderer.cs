@@ -34,10 +34,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ParticlePass _particles;
     private readonly PictureHold _hold = new();
     private readonly HeldPicture _picture = new();
-    // By the colour as drawn, packed into a number: raylib's colour has no equality of its own.
-    private readonly Dictionary<(PrimitiveShape Shape, uint Rgba, float Glossiness), (Color Color, int Count)> _expected = new();
-    private Scene? _expectedScene;
-    private long _expectedWalks = -1;
     private long _drawCalls;
     private Image _capture;
     private bool _captureNext;
@@ -82,7 +78,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _selection.BeginFrame();
         Recorder?.BeginFrame();
         _gather.Collect(scene);
-        if (scene != _expectedScene || scene.Drawables.Walks != _expectedWalks) ExpectInstances(scene);
         _drawList.Update(scene, _gather.Meshes, _meshes, _instances);
         _builtMeshes.ReleaseUnused();
         _fonts.Trim();
@@ -267,25 +262,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (entry.Mirrored) Rlgl.EnableBackfaceCulling();
         _clock.End(mark);
-    }
-
-    // The meshes came or went: the instanced groups make room for as many of each primitive, colour
-    // and gloss as the scene now holds, so that the frames until the next change allocate nothing.
-    private void ExpectInstances(Scene scene)
-    {
-        _expectedScene = scene;
-        _expectedWalks = scene.Drawables.Walks;
-        _expected.Clear();
-        var meshes = _gather.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var renderer = meshes[i];
-            if (renderer.BuiltMesh != null || !_meshes.Has(renderer.Mesh)) continue;
-            var color = RaylibConvert.ToRaylib(renderer.Color);
-            var key = (renderer.Mesh, RaylibConvert.Pack(color), renderer.Glossiness);
-            _expected[key] = (color, _expected.GetValueOrDefault(key).Count + 1);
-        }
-        foreach (var ((shape, _, glossiness), (color, count)) in _expected) _instances.Expect(_meshes.Details(shape), color, glossiness, count);
     }
 
     private void DrawWorldLabels(ViewCamera camera, Vector2 screen)
