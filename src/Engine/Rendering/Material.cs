@@ -10,29 +10,21 @@ namespace DatingRunner.Engine.Rendering;
 public class Material : SettingsAsset
 {
     private static long s_edits;
+    private ColorRgba _color = ColorRgba.White;
+    private float _glossiness = 0.2f;
 
     public ColorRgba Color
     {
-        get;
-        set
-        {
-            if (value.Equals(field)) return;
-            field = value;
-            Interlocked.Increment(ref s_edits);
-        }
-    } = ColorRgba.White;
+        get => _color;
+        set => Edit(ref _color, value);
+    }
 
     /// <summary>0 is matte, 1 is glossy; the backend maps it to a specular highlight.</summary>
     public float Glossiness
     {
-        get;
-        set
-        {
-            if (value.Equals(field)) return;
-            field = value;
-            Interlocked.Increment(ref s_edits);
-        }
-    } = 0.2f;
+        get => _glossiness;
+        set => Edit(ref _glossiness, value);
+    }
 
     /// <summary>
     /// Changes made so far to the look of any material: a renderer that keeps the colours it drew from
@@ -40,6 +32,13 @@ public class Material : SettingsAsset
     /// changes nothing.
     /// </summary>
     public static long Edits => Interlocked.Read(ref s_edits);
+
+    private static void Edit<T>(ref T look, T value) where T : IEquatable<T>
+    {
+        if (value.Equals(look)) return;
+        look = value;
+        Interlocked.Increment(ref s_edits);
+    }
 
     public Material Clone() => new() { Color = Color, Glossiness = Glossiness };
 }
