@@ -34,7 +34,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// <summary>The meshes of <paramref name="shape"/> at every detail, in the order of <see cref="MeshDetail"/>.</summary>
     public ReadOnlySpan<RaylibMesh> Details(PrimitiveShape shape) => _meshes.AsSpan((int)shape * DetailCount, DetailCount);
 
-    public bool Has(PrimitiveShape shape) => (uint)shape < (uint)_meshes.Length;
+    public bool Has(PrimitiveShape shape) => (uint)shape < (uint)(_meshes.Length / DetailCount);
 
     /// <summary>Copies a mesh into raylib's buffers: z mirrored, and triangles wound the other way so they stay front-facing.</summary>
     internal static RaylibMesh Upload(EngineMesh source)
